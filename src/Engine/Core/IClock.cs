@@ -1,0 +1,7 @@
+namespace OrrinTulla.Engine.Core;
+
+/// <summary>Local time of day; tests fix it.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+}

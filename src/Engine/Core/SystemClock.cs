@@ -1,0 +1,6 @@
+namespace OrrinTulla.Engine.Core;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

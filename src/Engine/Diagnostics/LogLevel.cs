@@ -1,0 +1,3 @@
+namespace OrrinTulla.Engine.Diagnostics;
+
+public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }

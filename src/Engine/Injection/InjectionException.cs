@@ -1,0 +1,6 @@
+namespace OrrinTulla.Engine.Injection;
+
+public sealed class InjectionException : Exception
+{
+    public InjectionException(string message) : base(message) { }
+}

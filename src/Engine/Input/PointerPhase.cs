@@ -1,0 +1,3 @@
+namespace OrrinTulla.Engine.Input;
+
+public enum PointerPhase { Began, Held, Ended }

@@ -1,0 +1,11 @@
+namespace OrrinTulla.Net;
+
+/// <summary>Why the relay refused to put this client into a room.</summary>
+public enum JoinFailure : byte
+{
+    NoSuchRoom = 1,
+    RoomFull = 2,
+    BadName = 3,
+    AlreadyInRoom = 4,
+    NotConnected = 5,
+}

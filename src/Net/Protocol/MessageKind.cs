@@ -1,0 +1,33 @@
+namespace OrrinTulla.Net.Protocol;
+
+/// <summary>The first byte of every message; values are part of the wire format and never reused.</summary>
+public enum MessageKind : byte
+{
+    // Client to relay.
+    JoinLobby = 1,
+    LeaveLobby = 2,
+    JoinOrCreateRoom = 3,
+    JoinRoom = 4,
+    LeaveRoom = 5,
+    Call = 6,
+    Stream = 7,
+    Instantiate = 8,
+    Destroy = 9,
+
+    // Relay to client.
+    Welcome = 64,
+    LobbyJoined = 65,
+    LobbyLeft = 66,
+    RoomList = 67,
+    RoomJoined = 68,
+    JoinFailed = 69,
+    RoomLeft = 70,
+    PlayerEntered = 71,
+    PlayerLeft = 72,
+    MasterChanged = 73,
+    CallFrom = 74,
+    StreamFrom = 75,
+    InstantiateFrom = 76,
+    DestroyFrom = 77,
+    Refused = 78,
+}

@@ -1,0 +1,23 @@
+namespace OrrinTulla.Net.Transport;
+
+/// <summary>The relay's side of its links; connection ids are never reused while the server runs.</summary>
+public interface IServerTransport : IDisposable
+{
+    /// <summary>Starts listening and returns the port actually bound (useful when <paramref name="port"/> is 0).</summary>
+    int Start(string bindAddress, int port);
+
+    void Send(int connection, ReadOnlySpan<byte> message);
+
+    void Poll(IServerTransportHandler handler);
+
+    /// <summary>Blocks until an event may be waiting or <paramref name="timeout"/> passes.</summary>
+    void WaitForEvents(TimeSpan timeout);
+
+    void Disconnect(int connection);
+
+    /// <summary>Stops listening and tells every client.</summary>
+    void Stop();
+
+    /// <summary>Stops without a word to the clients, as a crashed process would.</summary>
+    void Abort();
+}
