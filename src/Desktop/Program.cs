@@ -1,1 +1,3 @@
-Console.WriteLine("game");
+using OrrinTulla.Desktop;
+
+return GameProgram.Main(args);

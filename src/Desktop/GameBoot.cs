@@ -1,0 +1,19 @@
+using OrrinTulla.Engine.Core;
+
+namespace OrrinTulla.Desktop;
+
+/// <summary>Sets up a host for the game: folders, content, settings, logs.</summary>
+public static class GameBoot
+{
+    public static EngineHost CreateHost(RunOptions options)
+    {
+        var host = new EngineHost(new EngineOptions { DataDir = options.DataDir, Headless = options.Headless });
+        return host;
+    }
+
+    public static int RunWindow(EngineHost host, RunOptions options)
+    {
+        Console.Error.WriteLine("error: the window backend is not available in this build");
+        return 1;
+    }
+}

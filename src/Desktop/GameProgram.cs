@@ -1,0 +1,44 @@
+using OrrinTulla.Desktop.Headless;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+
+namespace OrrinTulla.Desktop;
+
+/// <summary>The game executable: a window by default, or the headless runner with --headless.</summary>
+public static class GameProgram
+{
+    public static int Main(string[] args)
+    {
+        RunOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var console = new ConsoleLogSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning);
+        Log.AddSink(console);
+        try
+        {
+            using var host = GameBoot.CreateHost(options);
+            if (options.Headless) return new HeadlessRunner(options).Run(host);
+            return GameBoot.RunWindow(host, options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
+    }
+}

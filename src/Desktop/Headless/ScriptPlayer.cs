@@ -1,0 +1,52 @@
+using System.Numerics;
+using OrrinTulla.Engine.Input;
+
+namespace OrrinTulla.Desktop.Headless;
+
+/// <summary>Feeds an input script into the host's input, frame by frame, as the desktop controls would.</summary>
+public sealed class ScriptPlayer
+{
+    private const int ScriptPointerId = 100;
+    private readonly List<ScriptCommand> _commands;
+    private int _next;
+    private bool _releasePointer;
+
+    public ScriptPlayer(List<ScriptCommand> commands) => _commands = commands;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Applies the commands of <paramref name="frame"/>; call before the host runs that frame.</summary>
+    public void Apply(int frame, InputState input)
+    {
+        if (_releasePointer)
+        {
+            input.PointerUp(ScriptPointerId);
+            _releasePointer = false;
+        }
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            var c = _commands[_next++];
+            var a = input.Actions;
+            switch (c.Action)
+            {
+                case "move": a.MoveX = c.Number; break;
+                case "vertical": a.Vertical = (int)c.Number; break;
+                case "jump": a.PressJump(); break;
+                case "dash": a.PressDash(); break;
+                case "slam": a.PressSlam((int)c.Number); break;
+                case "attack": a.PressAttack(); break;
+                case "grab": a.Grab = c.Number > 0; break;
+                case "key":
+                    input.Press(c.Text);
+                    if (c.Text == "Escape") a.PressMenu();
+                    a.PressAdvance();
+                    break;
+                case "click":
+                    input.PointerDown(ScriptPointerId, new Vector2(c.Number, c.Y));
+                    _releasePointer = true;
+                    break;
+                case "quit": QuitRequested = true; break;
+            }
+        }
+    }
+}

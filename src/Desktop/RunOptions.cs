@@ -1,0 +1,20 @@
+namespace OrrinTulla.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class RunOptions
+{
+    public bool Headless { get; set; }
+    public string? Scene { get; set; }
+    public string? InputFile { get; set; }
+    public int? Frames { get; set; }
+    public string? TraceFile { get; set; }
+    public string? DataDir { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Relay { get; set; }
+    public bool Create { get; set; }
+    public string? JoinCode { get; set; }
+    public string? Character { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Verbose { get; set; }
+    public bool ShowHelp { get; set; }
+}
