@@ -6,6 +6,5 @@ public enum RequestRefusal : byte
     NotInRoom = 1,
     NotOwner = 2,
     NotMaster = 3,
-    TooManyViews = 4,
     Malformed = 5,
 }

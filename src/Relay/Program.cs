@@ -1,1 +1,63 @@
-Console.WriteLine("relay");
+using OrrinTulla.Net;
+using OrrinTulla.Net.Server;
+using OrrinTulla.Net.Transport;
+using System.Net;
+
+namespace OrrinTulla.Relay;
+
+/// <summary>The dedicated relay: <c>OrrinTulla.Relay [--port P] [--bind ADDR] [--timeout SECONDS]</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int port = RelayOptions.DefaultPort;
+        string bind = "0.0.0.0";
+        double timeoutSeconds = 5;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when int.TryParse(value, out int p) && p is >= 0 and <= 65535:
+                    port = p;
+                    i++;
+                    break;
+                case "--bind" when value is not null && IPAddress.TryParse(value, out IPAddress? address) && address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork:
+                    bind = value;
+                    i++;
+                    break;
+                case "--timeout" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out double t) && t > 0:
+                    timeoutSeconds = t;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"relay: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: --port P (0-65535) [--bind IPv4] [--timeout SECONDS]");
+                    return 2;
+            }
+        }
+
+        var log = new ConsoleNetLogger(NetLogLevel.Debug);
+        var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(timeoutSeconds)), new RelayOptions(), log);
+        try
+        {
+            relay.Start(bind, port);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            Console.Error.WriteLine($"relay: {ex.Message}");
+            return 1;
+        }
+
+        using var stopped = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopped.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+        relay.StartThread();
+        stopped.Wait();
+        relay.Stop();
+        return 0;
+    }
+}

@@ -58,10 +58,20 @@ public static class Messages
         w.WriteQuaternion(rotation);
     }
 
-    public static void Destroy(WireWriter w, MessageKind kind, NetViewId view)
+    public static void Destroy(WireWriter w, NetViewId view, int sceneLoad)
     {
-        Simple(w, kind);
+        Simple(w, MessageKind.Destroy);
         WriteView(w, view);
+        w.WriteInt(sceneLoad);
+    }
+
+    /// <summary>The relay's own order to destroy a departed player's view: scene load -1 means at once, never held.</summary>
+    public static void DestroyOnLeave(WireWriter w, int owner, NetViewId view)
+    {
+        Simple(w, MessageKind.DestroyFrom);
+        w.WriteInt(owner);
+        WriteView(w, view);
+        w.WriteInt(-1);
     }
 
     /// <summary>Turns a client's call, stream or instantiation into the relayed form: new kind, sender id, then the original fields.</summary>

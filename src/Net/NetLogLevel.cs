@@ -1,0 +1,8 @@
+namespace OrrinTulla.Net;
+
+public enum NetLogLevel
+{
+    Debug,
+    Info,
+    Error,
+}

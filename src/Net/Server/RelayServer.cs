@@ -1,0 +1,524 @@
+using OrrinTulla.Net.Protocol;
+using OrrinTulla.Net.Transport;
+
+namespace OrrinTulla.Net.Server;
+
+/// <summary>
+/// The relay: keeps the default lobby and its rooms, and passes remote calls, state streams and instantiations
+/// between the two members of a room. It holds no game state and trusts no client: every message is checked
+/// for kind, size, fields, room membership and view ownership, and whatever fails is logged and dropped.
+/// Drive it with <see cref="Poll"/> from one thread, or let <see cref="StartThread"/> run it on its own.
+/// </summary>
+public sealed class RelayServer : IServerTransportHandler, IDisposable
+{
+    private readonly IServerTransport _transport;
+    private readonly RelayOptions _options;
+    private readonly INetLogger _log;
+    private readonly TimeProvider _clock;
+    private readonly Dictionary<int, RelayConnection> _connections = [];
+    private readonly Dictionary<string, RelayRoom> _rooms = new(StringComparer.Ordinal);
+    private readonly WireWriter _out = new(512);
+    private readonly WireWriter _relayed = new(512);
+    private bool _roomListDirty;
+    private DateTimeOffset _roomListSentAt = DateTimeOffset.MinValue;
+    private Thread? _thread;
+    private volatile bool _running;
+
+    public RelayServer(IServerTransport transport, RelayOptions? options = null, INetLogger? log = null, TimeProvider? clock = null)
+    {
+        _transport = transport;
+        _options = options ?? new RelayOptions();
+        _log = log ?? NullNetLogger.Instance;
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    /// <summary>The port the relay listens on, once started.</summary>
+    public int Port { get; private set; }
+
+    public int ConnectionCount => _connections.Count;
+
+    public int RoomCount => _rooms.Count;
+
+    /// <summary>How many inbound messages were dropped as malformed or not allowed.</summary>
+    public long DroppedCount { get; private set; }
+
+    /// <summary>Starts listening; returns the bound port (pass 0 for any free port).</summary>
+    public int Start(string bindAddress = "0.0.0.0", int port = RelayOptions.DefaultPort)
+    {
+        Port = _transport.Start(bindAddress, port);
+        _log.Log(NetLogLevel.Info, $"Relay listening on {bindAddress}:{Port} for '{_options.AppId}' {_options.GameVersion}.");
+        return Port;
+    }
+
+    /// <summary>Handles everything that arrived since the last call.</summary>
+    public void Poll()
+    {
+        _transport.Poll(this);
+        if (_roomListDirty && _clock.GetUtcNow() - _roomListSentAt >= _options.RoomListInterval)
+        {
+            BroadcastRoomList();
+        }
+    }
+
+    /// <summary>Runs <see cref="Poll"/> on a background thread until <see cref="Stop"/>.</summary>
+    public void StartThread()
+    {
+        _running = true;
+        _thread = new Thread(() =>
+        {
+            while (_running)
+            {
+                _transport.WaitForEvents(TimeSpan.FromMilliseconds(5));
+                Poll();
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "relay",
+        };
+        _thread.Start();
+    }
+
+    /// <summary>Stops serving and tells every client, which each reports as a disconnect.</summary>
+    public void Stop()
+    {
+        StopThread();
+        _transport.Stop();
+        Forget();
+        _log.Log(NetLogLevel.Info, "Relay stopped.");
+    }
+
+    /// <summary>Stops without telling the clients, as a crashed relay would; they notice by their timeout.</summary>
+    public void Abort()
+    {
+        StopThread();
+        _transport.Abort();
+        Forget();
+    }
+
+    public void Dispose() => Stop();
+
+    byte[]? IServerTransportHandler.OnConnectRequest(ReadOnlySpan<byte> request)
+    {
+        (ConnectRefusal Code, string Text)? refusal;
+        try
+        {
+            Hello hello = Hello.Decode(request);
+            refusal = hello.ProtocolVersion != NetProtocol.Version
+                ? (ConnectRefusal.WrongProtocol, $"Protocol version {hello.ProtocolVersion} is not supported; this relay speaks {NetProtocol.Version}.")
+                : hello.AppId != _options.AppId
+                    ? (ConnectRefusal.WrongApplication, $"Application '{hello.AppId}' is not served by this relay.")
+                    : hello.GameVersion != _options.GameVersion
+                        ? (ConnectRefusal.WrongVersion, $"Game version {hello.GameVersion} does not match the relay's {_options.GameVersion}.")
+                        : null;
+        }
+        catch (WireFormatException ex)
+        {
+            refusal = (ConnectRefusal.Malformed, $"Malformed connection request: {ex.Message}");
+        }
+
+        if (refusal is not { } r)
+        {
+            return null;
+        }
+
+        DroppedCount++;
+        _log.Log(NetLogLevel.Info, $"Refused a connection: {r.Text}");
+        var writer = new WireWriter(64);
+        writer.WriteByte((byte)r.Code);
+        writer.WriteString(r.Text, NetProtocol.MaxTextBytes);
+        return writer.ToArray();
+    }
+
+    void IServerTransportHandler.OnConnected(int connection)
+    {
+        _connections[connection] = new RelayConnection(connection);
+        Messages.Player(_out, MessageKind.Welcome, connection);
+        _transport.Send(connection, _out.Span);
+        _log.Log(NetLogLevel.Debug, $"Player {connection} connected.");
+    }
+
+    void IServerTransportHandler.OnDisconnected(int connection, TransportDisconnect cause)
+    {
+        if (!_connections.Remove(connection, out RelayConnection? conn))
+        {
+            return;
+        }
+
+        if (conn.Room is not null)
+        {
+            LeaveRoom(conn, tellLeaver: false);
+        }
+
+        if (conn.InLobby)
+        {
+            conn.InLobby = false;
+        }
+
+        _log.Log(NetLogLevel.Debug, $"Player {connection} disconnected ({cause}).");
+    }
+
+    void IServerTransportHandler.OnData(int connection, ReadOnlySpan<byte> data)
+    {
+        if (!_connections.TryGetValue(connection, out RelayConnection? conn))
+        {
+            return;
+        }
+
+        if (data.Length == 0 || data.Length > NetProtocol.MaxClientMessageBytes)
+        {
+            Drop(conn, $"message of {data.Length} bytes");
+            return;
+        }
+
+        try
+        {
+            Handle(conn, data);
+        }
+        catch (WireFormatException ex)
+        {
+            Drop(conn, $"{(MessageKind)data[0]}: {ex.Message}");
+        }
+    }
+
+    private void Handle(RelayConnection conn, ReadOnlySpan<byte> data)
+    {
+        var reader = new WireReader(data);
+        var kind = (MessageKind)reader.ReadByte();
+        switch (kind)
+        {
+            case MessageKind.JoinLobby:
+                reader.EnsureEnd();
+                JoinLobby(conn);
+                break;
+            case MessageKind.LeaveLobby:
+                reader.EnsureEnd();
+                if (conn.InLobby)
+                {
+                    conn.InLobby = false;
+                    Send(conn, MessageKind.LobbyLeft);
+                }
+
+                break;
+            case MessageKind.JoinOrCreateRoom:
+            case MessageKind.JoinRoom:
+                string name = reader.ReadString(NetProtocol.MaxRoomNameDigits * 4);
+                reader.EnsureEnd();
+                JoinRoom(conn, name, create: kind == MessageKind.JoinOrCreateRoom);
+                break;
+            case MessageKind.LeaveRoom:
+                reader.EnsureEnd();
+                if (conn.Room is not null)
+                {
+                    LeaveRoom(conn, tellLeaver: true);
+                }
+
+                break;
+            case MessageKind.Call:
+                RelayCall(conn, ref reader, data);
+                break;
+            case MessageKind.Stream:
+                RelayStream(conn, ref reader, data);
+                break;
+            case MessageKind.Instantiate:
+                RelayInstantiate(conn, ref reader, data);
+                break;
+            case MessageKind.Destroy:
+                RelayDestroy(conn, ref reader, data);
+                break;
+            default:
+                throw new WireFormatException($"kind {(byte)kind} is not a client message");
+        }
+    }
+
+    private void JoinLobby(RelayConnection conn)
+    {
+        if (conn.Room is not null)
+        {
+            Refuse(conn, RequestRefusal.Malformed, "Leave the room before joining the lobby.");
+            return;
+        }
+
+        conn.InLobby = true;
+        Send(conn, MessageKind.LobbyJoined);
+        Messages.RoomList(_out, ListRooms());
+        _transport.Send(conn.Id, _out.Span);
+    }
+
+    private void JoinRoom(RelayConnection conn, string name, bool create)
+    {
+        if (conn.Room is not null)
+        {
+            FailJoin(conn, JoinFailure.AlreadyInRoom, $"Already in room {conn.Room.Name}.");
+            return;
+        }
+
+        if (!NetProtocol.IsValidRoomName(name))
+        {
+            FailJoin(conn, JoinFailure.BadName, $"'{name}' is not a play code: use 1 to {NetProtocol.MaxRoomNameDigits} digits.");
+            return;
+        }
+
+        bool created = false;
+        if (_rooms.TryGetValue(name, out RelayRoom? room))
+        {
+            if (room.Members.Count >= NetProtocol.MaxPlayersPerRoom)
+            {
+                FailJoin(conn, JoinFailure.RoomFull, $"Room {name} is full.");
+                return;
+            }
+
+            room.Members.Add(conn);
+        }
+        else if (create)
+        {
+            room = new RelayRoom(name, conn);
+            _rooms[name] = room;
+            created = true;
+        }
+        else
+        {
+            FailJoin(conn, JoinFailure.NoSuchRoom, $"There is no room with the code {name}.");
+            return;
+        }
+
+        conn.Room = room;
+        conn.InLobby = false;
+        Messages.RoomJoined(_out, name, created, room.Master.Id, room.MemberIds());
+        _transport.Send(conn.Id, _out.Span);
+        Messages.Player(_out, MessageKind.PlayerEntered, conn.Id);
+        SendToOthers(room, conn, _out.Span);
+        _roomListDirty = true;
+        _log.Log(NetLogLevel.Debug, $"Player {conn.Id} {(created ? "created" : "joined")} room {name}.");
+    }
+
+    private void LeaveRoom(RelayConnection conn, bool tellLeaver)
+    {
+        RelayRoom room = conn.Room!;
+        room.Members.Remove(conn);
+        conn.Room = null;
+        if (tellLeaver)
+        {
+            Send(conn, MessageKind.RoomLeft);
+        }
+
+        if (room.Members.Count == 0)
+        {
+            _rooms.Remove(room.Name);
+        }
+        else
+        {
+            // The other client removes what the leaver had instantiated, then learns who left and who leads now.
+            foreach (NetViewId view in room.Instantiated.Where(v => v.Owner == conn.Id))
+            {
+                Messages.DestroyOnLeave(_out, conn.Id, view);
+                SendToOthers(room, conn, _out.Span);
+            }
+
+            room.Instantiated.RemoveAll(v => v.Owner == conn.Id);
+            Messages.Player(_out, MessageKind.PlayerLeft, conn.Id);
+            SendToOthers(room, conn, _out.Span);
+            if (room.Master == conn)
+            {
+                room.Master = room.Members[0];
+                Messages.Player(_out, MessageKind.MasterChanged, room.Master.Id);
+                SendToOthers(room, conn, _out.Span);
+            }
+        }
+
+        _roomListDirty = true;
+        _log.Log(NetLogLevel.Debug, $"Player {conn.Id} left room {room.Name}.");
+    }
+
+    private void RelayCall(RelayConnection conn, ref WireReader reader, ReadOnlySpan<byte> data)
+    {
+        NetViewId view = Messages.ReadView(ref reader);
+        reader.ReadInt();
+        reader.ReadString(NetProtocol.MaxMethodNameBytes);
+        ArgCodec.Skip(ref reader);
+        reader.EnsureEnd();
+        if (!MayUse(conn, view, streamed: false))
+        {
+            return;
+        }
+
+        Forward(conn, MessageKind.CallFrom, data);
+    }
+
+    private void RelayStream(RelayConnection conn, ref WireReader reader, ReadOnlySpan<byte> data)
+    {
+        NetViewId view = Messages.ReadView(ref reader);
+        reader.ReadInt();
+        ArgCodec.Skip(ref reader);
+        reader.EnsureEnd();
+        if (!MayUse(conn, view, streamed: true))
+        {
+            return;
+        }
+
+        Forward(conn, MessageKind.StreamFrom, data);
+    }
+
+    private void RelayInstantiate(RelayConnection conn, ref WireReader reader, ReadOnlySpan<byte> data)
+    {
+        NetViewId view = Messages.ReadView(ref reader);
+        reader.ReadInt();
+        reader.ReadString(NetProtocol.MaxTemplateNameBytes);
+        reader.ReadVector3();
+        reader.ReadQuaternion();
+        reader.EnsureEnd();
+        if (!MayUse(conn, view, streamed: false) || view.IsSceneView)
+        {
+            if (view.IsSceneView)
+            {
+                Refuse(conn, RequestRefusal.NotOwner, "Instantiated views must carry their owner's id.");
+            }
+
+            return;
+        }
+
+        RelayRoom room = conn.Room!;
+        if (room.Instantiated.Contains(view))
+        {
+            Refuse(conn, RequestRefusal.Malformed, $"View {view} already exists.");
+            return;
+        }
+
+        // Views left behind by scene loads are never destroyed explicitly; forgetting the oldest bounds the list.
+        if (room.Instantiated.Count(v => v.Owner == conn.Id) >= _options.MaxInstantiatedPerPlayer)
+        {
+            room.Instantiated.Remove(room.Instantiated.First(v => v.Owner == conn.Id));
+        }
+
+        room.Instantiated.Add(view);
+        Forward(conn, MessageKind.InstantiateFrom, data);
+    }
+
+    private void RelayDestroy(RelayConnection conn, ref WireReader reader, ReadOnlySpan<byte> data)
+    {
+        NetViewId view = Messages.ReadView(ref reader);
+        if (reader.ReadInt() < 0)
+        {
+            throw new WireFormatException("negative scene load");
+        }
+
+        reader.EnsureEnd();
+        if (MayUse(conn, view, streamed: false) && conn.Room!.Instantiated.Remove(view))
+        {
+            Forward(conn, MessageKind.DestroyFrom, data);
+        }
+    }
+
+    /// <summary>Room membership and ownership: instantiated views answer only to their owner, scene-view streams only to the master.</summary>
+    private bool MayUse(RelayConnection conn, NetViewId view, bool streamed)
+    {
+        if (conn.Room is null)
+        {
+            Refuse(conn, RequestRefusal.NotInRoom, $"Not in a room; nothing was sent for view {view}.");
+            return false;
+        }
+
+        if (!view.IsSceneView && view.Owner != conn.Id)
+        {
+            Refuse(conn, RequestRefusal.NotOwner, $"View {view} belongs to player {view.Owner}.");
+            return false;
+        }
+
+        if (view.IsSceneView && streamed && conn.Room.Master != conn)
+        {
+            Refuse(conn, RequestRefusal.NotMaster, $"Only the master client streams scene view {view}.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private void Forward(RelayConnection sender, MessageKind kind, ReadOnlySpan<byte> original)
+    {
+        Messages.Relayed(_relayed, kind, sender.Id, original);
+        SendToOthers(sender.Room!, sender, _relayed.Span);
+    }
+
+    private void SendToOthers(RelayRoom room, RelayConnection sender, ReadOnlySpan<byte> message)
+    {
+        foreach (RelayConnection member in room.Members)
+        {
+            if (member != sender)
+            {
+                _transport.Send(member.Id, message);
+            }
+        }
+    }
+
+    private void Send(RelayConnection conn, MessageKind kind)
+    {
+        Messages.Simple(_out, kind);
+        _transport.Send(conn.Id, _out.Span);
+    }
+
+    private void FailJoin(RelayConnection conn, JoinFailure code, string text)
+    {
+        Messages.CodeAndText(_out, MessageKind.JoinFailed, (byte)code, text);
+        _transport.Send(conn.Id, _out.Span);
+    }
+
+    private void Refuse(RelayConnection conn, RequestRefusal code, string text)
+    {
+        DroppedCount++;
+        Messages.CodeAndText(_out, MessageKind.Refused, (byte)code, text);
+        _transport.Send(conn.Id, _out.Span);
+        Log(conn, $"refused: {text}");
+    }
+
+    private void Drop(RelayConnection conn, string reason)
+    {
+        DroppedCount++;
+        Log(conn, $"dropped malformed message ({reason})");
+    }
+
+    private void Log(RelayConnection conn, string text)
+    {
+        conn.Faults++;
+        if (conn.Faults <= _options.MaxLoggedFaults)
+        {
+            _log.Log(NetLogLevel.Error, $"Player {conn.Id}: {text}");
+        }
+        else if (conn.Faults == _options.MaxLoggedFaults + 1)
+        {
+            _log.Log(NetLogLevel.Error, $"Player {conn.Id}: further faults are not logged.");
+        }
+    }
+
+    private List<RoomInfo> ListRooms() =>
+        _rooms.Values.Select(r => new RoomInfo(r.Name, r.Members.Count, NetProtocol.MaxPlayersPerRoom)).ToList();
+
+    private void BroadcastRoomList()
+    {
+        _roomListDirty = false;
+        _roomListSentAt = _clock.GetUtcNow();
+        List<RelayConnection> lobby = _connections.Values.Where(c => c.InLobby).ToList();
+        if (lobby.Count == 0)
+        {
+            return;
+        }
+
+        Messages.RoomList(_out, ListRooms());
+        foreach (RelayConnection conn in lobby)
+        {
+            _transport.Send(conn.Id, _out.Span);
+        }
+    }
+
+    private void StopThread()
+    {
+        _running = false;
+        _thread?.Join();
+        _thread = null;
+    }
+
+    private void Forget()
+    {
+        _connections.Clear();
+        _rooms.Clear();
+    }
+}
