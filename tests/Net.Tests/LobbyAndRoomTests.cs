@@ -1,0 +1,130 @@
+namespace OrrinTulla.Net.Tests;
+
+public sealed class LobbyAndRoomTests
+{
+    [Theory]
+    [MemberData(nameof(Transports.Both), MemberType = typeof(Transports))]
+    public void Lobby_members_see_rooms_appear_with_their_player_counts(string transport)
+    {
+        using var net = new NetHarness(transport);
+        Peer watcher = net.Connected();
+        watcher.Client.JoinLobby();
+        net.PumpUntil(() => watcher.Client.InLobby, "watcher in lobby");
+        Assert.Equal(["Connected", "JoinedLobby", "RoomList:"], watcher.Reports.Events);
+
+        (Peer creator, Peer joiner) = net.Room("20240611");
+        net.PumpUntil(() => watcher.Reports.LastRooms is [{ PlayerCount: 2 }], "room of two listed");
+        Assert.Equal(new RoomInfo("20240611", 2, 2), watcher.Reports.LastRooms[0]);
+        Assert.True(watcher.Reports.LastRooms[0].IsFull);
+
+        Assert.Equal(["Connected", "Created", "Joined", $"Entered:{joiner.Id}"], creator.Reports.Events);
+        Assert.Equal(["Connected", "Joined"], joiner.Reports.Events);
+        Assert.True(creator.Client.IsMaster);
+        Assert.False(joiner.Client.IsMaster);
+        Assert.Equal(creator.Id, joiner.Client.MasterId);
+        Assert.True(joiner.Client.OtherPlayerPresent);
+        Assert.Equal(creator.Id, joiner.Client.OtherPlayerId);
+
+        creator.Client.LeaveRoom();
+        joiner.Client.LeaveRoom();
+        net.PumpUntil(() => watcher.Reports.LastRooms.Count == 0, "empty room removed from the list");
+    }
+
+    [Fact]
+    public void Joining_a_room_leaves_the_lobby_and_leaving_the_room_does_not_rejoin_it()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        Peer peer = net.Connected();
+        peer.Client.JoinLobby();
+        net.PumpUntil(() => peer.Client.InLobby, "in lobby");
+        peer.Client.JoinOrCreateRoom("1");
+        net.PumpUntil(() => peer.Client.InRoom, "in room");
+        Assert.False(peer.Client.InLobby);
+
+        peer.Client.LeaveRoom();
+        Assert.False(peer.Client.InRoom);
+        net.Settle();
+        Assert.Equal("LeftRoom", peer.Reports.Events[^1]);
+        Assert.False(peer.Client.InLobby);
+        Assert.True(peer.Client.IsConnected);
+    }
+
+    [Theory]
+    [InlineData("unknown", "98765432", JoinFailure.NoSuchRoom, "no room with the code 98765432")]
+    [InlineData("full", "12345678", JoinFailure.RoomFull, "Room 12345678 is full")]
+    [InlineData("join", "12ab", JoinFailure.BadName, "not a play code")]
+    [InlineData("join", "", JoinFailure.BadName, "not a play code")]
+    [InlineData("join", " 1234", JoinFailure.BadName, "not a play code")]
+    [InlineData("create", "12345678901234567", JoinFailure.BadName, "not a play code")]
+    [InlineData("create", "12345678", JoinFailure.RoomFull, "Room 12345678 is full")]
+    public void Refused_joins_carry_a_code_and_a_message_and_leave_the_client_outside(string how, string name, JoinFailure code, string text)
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        net.Room("12345678");
+        Peer third = net.Connected();
+        third.Client.JoinLobby();
+        net.PumpUntil(() => third.Client.InLobby, "in lobby");
+
+        if (how == "create")
+        {
+            third.Client.JoinOrCreateRoom(name);
+        }
+        else
+        {
+            third.Client.JoinRoom(name);
+        }
+
+        net.PumpUntil(() => third.Reports.Has("JoinFailed"), "refusal");
+        string[] parts = third.Reports.Find("JoinFailed").Split(':', 3);
+        Assert.Equal(code.ToString(), parts[1]);
+        Assert.Contains(text, parts[2], StringComparison.OrdinalIgnoreCase);
+        Assert.False(third.Client.InRoom);
+        Assert.True(third.Client.InLobby);
+    }
+
+    [Fact]
+    public void Join_or_create_enters_an_existing_room_without_creating_it()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        Peer a = net.Connected();
+        Peer b = net.Connected();
+        a.Client.JoinOrCreateRoom("42");
+        net.PumpUntil(() => a.Client.InRoom, "a in room");
+        b.Client.JoinOrCreateRoom("42");
+        net.PumpUntil(() => b.Client.InRoom, "b in room");
+
+        Assert.DoesNotContain("Created", b.Reports.Events);
+        Assert.Equal([a.Id, b.Id], b.Client.Players);
+        Assert.Equal(a.Id, b.Client.MasterId);
+    }
+
+    [Theory]
+    [MemberData(nameof(Transports.Both), MemberType = typeof(Transports))]
+    public void The_player_who_stays_becomes_master_and_can_be_joined_again(string transport)
+    {
+        using var net = new NetHarness(transport);
+        (Peer a, Peer b) = net.Room("777");
+
+        a.Client.LeaveRoom();
+        Assert.False(a.Client.InRoom);
+        net.PumpUntil(() => b.Client.IsMaster, "b is master");
+        Assert.Equal([$"Left:{a.Id}", $"Master:{b.Id}"], b.Reports.Events.TakeLast(2));
+        Assert.False(b.Client.OtherPlayerPresent);
+        Assert.Contains("LeftRoom", a.Reports.Events);
+
+        a.Client.JoinRoom("777");
+        net.PumpUntil(() => a.Client.InRoom, "a back in room");
+        Assert.Equal(b.Id, a.Client.MasterId);
+        Assert.False(a.Client.IsMaster);
+    }
+
+    [Fact]
+    public void Room_requests_before_connecting_fail_locally_as_not_connected()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        Peer peer = net.NewPeer();
+        peer.Client.JoinOrCreateRoom("1");
+        peer.Client.Poll();
+        Assert.StartsWith("JoinFailed:NotConnected", peer.Reports.Events.Single());
+    }
+}
