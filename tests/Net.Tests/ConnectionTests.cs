@@ -1,0 +1,132 @@
+using OrrinTulla.Net.Protocol;
+using OrrinTulla.Net.Transport;
+
+namespace OrrinTulla.Net.Tests;
+
+public sealed class ConnectionTests
+{
+    [Theory]
+    [InlineData(Transports.Loopback, "another-game", "1", "Application 'another-game'")]
+    [InlineData(Transports.Loopback, NetSettings.DefaultAppId, "0.9", "Game version 0.9")]
+    [InlineData(Transports.Udp, "another-game", "1", "Application 'another-game'")]
+    public void Clients_of_another_game_or_version_are_refused_with_the_reason(string transport, string appId, string version, string reason)
+    {
+        using var net = new NetHarness(transport);
+        Peer peer = net.NewPeer();
+        peer.Client.Connect(net.Settings with { AppId = appId, GameVersion = version });
+        net.PumpUntil(() => peer.Reports.Has("Disconnected"), "refusal");
+
+        Assert.StartsWith($"Disconnected:Refused:{reason}", peer.Reports.Events.Single());
+        Assert.False(peer.Client.IsConnected);
+    }
+
+    [Fact]
+    public void Clients_of_another_protocol_version_are_refused_with_the_reason()
+    {
+        var network = new LoopbackNetwork();
+        using var relay = new Server.RelayServer(network.CreateServer(TimeSpan.FromSeconds(1)));
+        int port = relay.Start("127.0.0.1", 0);
+        var transport = network.CreateClient(TimeSpan.FromSeconds(1));
+        var handler = new RawHandler();
+
+        transport.Connect("127.0.0.1", port, new Hello(NetProtocol.Version + 1, NetSettings.DefaultAppId, "1").Encode());
+        relay.Poll();
+        transport.Poll(handler);
+
+        Assert.Equal(TransportDisconnect.Refused, handler.Cause);
+        Assert.Equal((byte)ConnectRefusal.WrongProtocol, handler.Refusal[0]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Transports.Both), MemberType = typeof(Transports))]
+    public void A_vanished_player_is_reported_as_left_after_the_timeout(string transport)
+    {
+        using var net = new NetHarness(transport);
+        (Peer a, Peer b) = net.Room();
+
+        a.Transport.Abort();
+        net.Advance(net.Timeout / 2);
+        Assert.False(b.Reports.Has("Left:"));
+
+        net.Advance(net.Timeout * 1.5);
+        net.PumpUntil(() => b.Reports.Has($"Left:{a.Id}"), "vanished player left");
+        Assert.True(b.Client.IsMaster);
+        Assert.True(b.Client.InRoom);
+    }
+
+    [Theory]
+    [MemberData(nameof(Transports.Both), MemberType = typeof(Transports))]
+    public void Stopping_the_relay_disconnects_its_clients(string transport)
+    {
+        using var net = new NetHarness(transport);
+        (Peer a, Peer b) = net.Room();
+
+        net.Relay.Stop();
+        net.RelayRunning = false;
+        net.PumpUntil(() => a.Reports.Has("Disconnected") && b.Reports.Has("Disconnected"), "disconnect reports");
+
+        Assert.All(new[] { a, b }, p =>
+        {
+            Assert.StartsWith("Disconnected:RelayClosed", p.Reports.Events[^1]);
+            Assert.False(p.Client.IsConnected);
+            Assert.False(p.Client.InRoom);
+        });
+    }
+
+    [Fact]
+    public void A_relay_that_vanishes_is_reported_as_a_timeout()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        (Peer a, _) = net.Room();
+
+        net.Relay.Abort();
+        net.RelayRunning = false;
+        net.Advance(net.Timeout);
+
+        Assert.StartsWith("Disconnected:Timeout", a.Reports.Events[^1]);
+    }
+
+    [Fact]
+    public void A_client_that_disconnects_hears_it_and_its_partner_sees_it_leave()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        (Peer a, Peer b) = net.Room();
+
+        a.Client.Disconnect();
+        net.PumpUntil(() => b.Reports.Has("Left:"), "left");
+
+        Assert.StartsWith("Disconnected:ClientRequest", a.Reports.Events[^1]);
+        Assert.Equal($"Master:{b.Id}", b.Reports.Events[^1]);
+    }
+
+    [Fact]
+    public void Connecting_where_no_relay_listens_fails()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        Peer peer = net.NewPeer();
+        peer.Client.Connect(net.Settings with { RelayPort = net.Port + 1 });
+        net.Settle();
+        Assert.StartsWith("Disconnected:ConnectFailed", peer.Reports.Events.Single());
+    }
+
+    private sealed class RawHandler : IClientTransportHandler
+    {
+        public TransportDisconnect? Cause { get; private set; }
+
+        public byte[] Refusal { get; private set; } = [];
+
+        public void OnConnected()
+        {
+        }
+
+        public void OnData(ReadOnlySpan<byte> data)
+        {
+        }
+
+        public void OnDisconnected(TransportDisconnect cause, ReadOnlySpan<byte> refusal)
+        {
+            Cause = cause;
+            Refusal = refusal.ToArray();
+        }
+    }
+}
