@@ -1,0 +1,9 @@
+namespace OrrinTulla.Engine.UI;
+
+/// <summary>A clipboard that lives in the process: headless runs and tests.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string _text = "";
+    public string GetText() => _text;
+    public void SetText(string text) => _text = text ?? "";
+}

@@ -1,0 +1,4 @@
+namespace OrrinTulla.Engine.UI;
+
+/// <summary>Horizontal placement of text in its rectangle; text is always centred vertically.</summary>
+public enum TextAlign { Left, Center, Right }

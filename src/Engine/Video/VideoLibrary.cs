@@ -1,0 +1,50 @@
+using System.Text.Json;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Drawing;
+
+namespace OrrinTulla.Engine.Video;
+
+/// <summary>Cutscene clips by name: registered in code, or read from content/cutscenes/NAME.json on first use.</summary>
+public static class VideoLibrary
+{
+    private static readonly Dictionary<string, VideoClip?> Clips = new(StringComparer.OrdinalIgnoreCase);
+
+    public static void Register(VideoClip clip)
+    {
+        lock (Clips) Clips[clip.Name] = clip;
+    }
+
+    /// <summary>The clip, or null (logged) when it is missing or damaged.</summary>
+    public static VideoClip? Find(string name)
+    {
+        lock (Clips)
+        {
+            if (Clips.TryGetValue(name, out var c)) return c;
+            c = Load(name);
+            Clips[name] = c;
+            return c;
+        }
+    }
+
+    /// <summary>Forgets the loaded clips so files are read again.</summary>
+    public static void Clear()
+    {
+        lock (Clips) Clips.Clear();
+    }
+
+    private static VideoClip? Load(string name)
+    {
+        var path = ContentFolder.File("cutscenes", name, ".json");
+        if (path == null || !File.Exists(path))
+        {
+            Log.Error($"Video clip '{name}' is missing");
+            return null;
+        }
+        try { return VideoClip.Parse(name, File.ReadAllText(path)); }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            Log.Error($"Video clip '{name}' is damaged: {e.Message}");
+            return null;
+        }
+    }
+}
