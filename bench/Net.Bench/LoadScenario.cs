@@ -1,0 +1,172 @@
+using OrrinTulla.Net.Server;
+using OrrinTulla.Net.Transport;
+using System.Diagnostics;
+
+namespace OrrinTulla.Net.Bench;
+
+/// <summary>
+/// Rooms of two on one relay over loopback UDP. Every client sends what a player's phone sends: one input call a
+/// frame at 60 Hz and two calls a physics step at 50 Hz (160 calls a second). Clients run without library threads,
+/// polled by a few driver threads; each call carries its send time, so the receiver measures its delivery.
+/// </summary>
+internal static class LoadScenario
+{
+    private const double FramePeriod = 1.0 / 60;
+    private const double StepPeriod = 1.0 / 50;
+
+    public static int Run(int rooms, TimeSpan duration, int threads)
+    {
+        TimeSpan timeout = TimeSpan.FromSeconds(10);
+        var relay = new RelayServer(new UdpServerTransport(timeout));
+        int port = relay.Start("127.0.0.1", 0);
+        relay.StartThread();
+        long epoch = Stopwatch.GetTimestamp();
+        var settings = new NetSettings { RelayPort = port, Timeout = timeout };
+
+        var shards = Enumerable.Range(0, threads).Select(_ => new Shard()).ToArray();
+        var all = new List<(NetClient Client, NetView View, Shard Shard)>();
+        for (int i = 0; i < rooms * 2; i++)
+        {
+            Shard shard = shards[i % threads];
+            var client = new NetClient(new UdpClientTransport(timeout, manual: true));
+            NetView view = client.RegisterSceneView(1, new LatencyTarget(shard.Samples, epoch));
+            client.Connect(settings);
+            shard.Clients.Add(client);
+            all.Add((client, view, shard));
+        }
+
+        Console.WriteLine($"{rooms} rooms, {rooms * 2} clients, {threads} driver threads, {duration.TotalSeconds:0} s");
+        if (!PollUntil(shards, () => all.All(c => c.Client.IsConnected), "connect"))
+        {
+            return 1;
+        }
+
+        for (int i = 0; i < all.Count; i += 2)
+        {
+            all[i].Client.JoinOrCreateRoom((10_000_000 + (i / 2)).ToString());
+        }
+
+        if (!PollUntil(shards, () => all.Where((_, i) => i % 2 == 0).All(c => c.Client.InRoom), "create rooms"))
+        {
+            return 1;
+        }
+
+        for (int i = 1; i < all.Count; i += 2)
+        {
+            all[i].Client.JoinRoom((10_000_000 + (i / 2)).ToString());
+        }
+
+        if (!PollUntil(shards, () => all.All(c => c.Client.InRoom && c.Client.OtherPlayerPresent), "join rooms"))
+        {
+            return 1;
+        }
+
+        using var stop = new CancellationTokenSource(duration);
+        var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).ToList(), epoch, stop.Token))
+        {
+            IsBackground = true,
+        }).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        // Discard the first second: connections and JIT settle.
+        List<int> samples = shards.SelectMany(s => s.Samples).ToList();
+        long sent = shards.Sum(s => s.Sent);
+        samples.Sort();
+        double measured = duration.TotalSeconds - 1;
+        double expected = rooms * 2 * 160 * measured;
+        Console.WriteLine($"sent {sent} calls ({sent / measured:0}/s, {sent / expected:P0} of schedule), delivered {samples.Count} ({(double)samples.Count / Math.Max(1, sent):P1})");
+        if (samples.Count > 0)
+        {
+            Console.WriteLine(
+                $"delivery ms: p50 {Percentile(samples, 0.50):0.000}  p90 {Percentile(samples, 0.90):0.000}  p99 {Percentile(samples, 0.99):0.000}  max {samples[^1] / 1000.0:0.000}");
+        }
+
+        Console.WriteLine($"relay dropped {relay.DroppedCount}");
+        relay.Stop();
+        return 0;
+    }
+
+    private static void Drive(Shard shard, List<(NetClient Client, NetView View, Shard Shard)> clients, long epoch, CancellationToken stop)
+    {
+        var nextFrame = new double[clients.Count];
+        var nextStep = new double[clients.Count];
+        double start = Seconds(epoch);
+        for (int i = 0; i < clients.Count; i++)
+        {
+            // Spread the clients over a frame so their sends do not all fall on the same instant.
+            nextFrame[i] = start + FramePeriod * i / clients.Count;
+            nextStep[i] = start + StepPeriod * i / clients.Count;
+        }
+
+        double warmEnd = start + 1;
+        bool warm = false;
+        while (!stop.IsCancellationRequested)
+        {
+            for (int i = 0; i < clients.Count; i++)
+            {
+                (NetClient client, NetView view, _) = clients[i];
+                double now = Seconds(epoch);
+                if (now >= nextFrame[i])
+                {
+                    nextFrame[i] += FramePeriod;
+                    view.Call("MoveInput", 0.5f, Micros(epoch));
+                    shard.Sent += warm ? 1 : 0;
+                }
+
+                if (now >= nextStep[i])
+                {
+                    nextStep[i] += StepPeriod;
+                    view.Call("MoveVerticalInput", 0f, Micros(epoch), false);
+                    view.Call("MoveObject", 0f, Micros(epoch), false);
+                    shard.Sent += warm ? 2 : 0;
+                }
+
+                client.Poll();
+            }
+
+            if (!warm && Seconds(epoch) >= warmEnd)
+            {
+                warm = true;
+                shard.Samples.Clear();
+            }
+        }
+    }
+
+    private static bool PollUntil(Shard[] shards, Func<bool> done, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            foreach (Shard shard in shards)
+            {
+                shard.Clients.ForEach(c => c.Poll());
+            }
+
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                Console.Error.WriteLine($"load: gave up waiting to {what}");
+                return false;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    private static double Percentile(List<int> sorted, double p) => sorted[(int)Math.Min(sorted.Count - 1, p * sorted.Count)] / 1000.0;
+
+    private static double Seconds(long epoch) => (Stopwatch.GetTimestamp() - epoch) / (double)Stopwatch.Frequency;
+
+    private static int Micros(long epoch) => (int)((Stopwatch.GetTimestamp() - epoch) * 1_000_000 / Stopwatch.Frequency);
+
+    private sealed class Shard
+    {
+        public List<NetClient> Clients { get; } = [];
+
+        public List<int> Samples { get; } = [];
+
+        public long Sent { get; set; }
+    }
+}
