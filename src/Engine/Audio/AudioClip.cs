@@ -1,0 +1,100 @@
+using System.Buffers.Binary;
+using OrrinTulla.Engine.Diagnostics;
+
+namespace OrrinTulla.Engine.Audio;
+
+/// <summary>
+/// A sound: a WAV or OGG file of content, or 16-bit samples synthesised in code. <see cref="Length"/> is in seconds
+/// and known headless too (read from the file's header).
+/// </summary>
+public sealed class AudioClip
+{
+    private AudioClip(string name) => Name = name;
+
+    public string Name { get; }
+    /// <summary>The file, for clips loaded from content.</summary>
+    public string? FilePath { get; private init; }
+    /// <summary>Interleaved 16-bit samples, for synthesised clips.</summary>
+    public short[]? Samples { get; private init; }
+    public int SampleRate { get; private init; } = 44100;
+    public int Channels { get; private init; } = 1;
+    public float Length { get; private init; }
+
+    public static AudioClip FromSamples(string name, short[] samples, int sampleRate = 44100, int channels = 1) => new(name)
+    {
+        Samples = samples, SampleRate = sampleRate, Channels = channels,
+        Length = samples.Length / (float)(sampleRate * channels),
+    };
+
+    /// <summary>Reads a clip's header; null (logged) when the file is missing or not a WAV/OGG we can read.</summary>
+    public static AudioClip? FromFile(string name, string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var ext = Path.GetExtension(path).ToLowerInvariant();
+            var (rate, channels, length) = ext == ".ogg" ? ReadOgg(bytes) : ReadWav(bytes);
+            return new AudioClip(name) { FilePath = path, SampleRate = rate, Channels = channels, Length = length };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error($"Sound '{name}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The clip as a WAV file in memory (synthesised clips; file clips return their bytes).</summary>
+    public byte[] ToWavBytes()
+    {
+        if (Samples == null) return FilePath != null ? File.ReadAllBytes(FilePath) : Array.Empty<byte>();
+        using var ms = new MemoryStream();
+        WavWriter.Write(ms, Samples, SampleRate, Channels);
+        return ms.ToArray();
+    }
+
+    private static (int, int, float) ReadWav(byte[] b)
+    {
+        if (b.Length < 12 || b[0] != 'R' || b[1] != 'I' || b[2] != 'F' || b[3] != 'F' || b[8] != 'W' || b[9] != 'A')
+            throw new FormatException("not a WAV file");
+        int rate = 0, channels = 0, bits = 0;
+        var pos = 12;
+        while (pos + 8 <= b.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 4));
+            if (size < 0) throw new FormatException("bad chunk size");
+            if (id == "fmt ")
+            {
+                channels = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 10));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 12));
+                bits = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 22));
+            }
+            else if (id == "data")
+            {
+                if (rate <= 0 || channels <= 0 || bits <= 0) throw new FormatException("data before format");
+                var frames = Math.Min(size, b.Length - pos - 8) / (channels * (bits / 8));
+                return (rate, channels, frames / (float)rate);
+            }
+            pos += 8 + size + (size & 1);
+        }
+        throw new FormatException("no sound data");
+    }
+
+    private static (int, int, float) ReadOgg(byte[] b)
+    {
+        if (b.Length < 58 || b[0] != 'O' || b[1] != 'g' || b[2] != 'g' || b[3] != 'S') throw new FormatException("not an OGG file");
+        var packet = 27 + b[26];
+        if (b[packet] != 1 || b[packet + 1] != 'v') throw new FormatException("not a Vorbis stream");
+        var channels = b[packet + 11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(packet + 12));
+        long granule = 0;
+        for (var i = b.Length - 27; i >= 0; i--)
+        {
+            if (b[i] != 'O' || b[i + 1] != 'g' || b[i + 2] != 'g' || b[i + 3] != 'S') continue;
+            granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(i + 6));
+            break;
+        }
+        if (rate <= 0) throw new FormatException("bad sample rate");
+        return (rate, channels, granule / (float)rate);
+    }
+}
