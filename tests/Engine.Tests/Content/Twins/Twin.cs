@@ -1,0 +1,5 @@
+using OrrinTulla.Engine.Core;
+
+namespace OrrinTulla.Engine.Tests.Content.Twins;
+
+public sealed class Twin : Component { }
