@@ -14,6 +14,7 @@ public static class ContentTypes
     private static readonly HashSet<Assembly> Assemblies = new();
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, Func<string, object?>> Lookups = new();
 
     static ContentTypes() => Register(typeof(ContentTypes).Assembly);
 
@@ -35,6 +36,20 @@ public static class ContentTypes
                 if (t.FullName != null) ByFullName[t.FullName] = t;
             }
         }
+    }
+
+    /// <summary>
+    /// Lets content name values of <typeparamref name="T"/> by a plain string (sound clips, pictures): fields of
+    /// that type are filled with <paramref name="find"/>(name); a null answer is reported as a missing name.
+    /// </summary>
+    public static void RegisterLookup<T>(Func<string, T?> find) where T : class
+    {
+        lock (Gate) Lookups[typeof(T)] = name => find(name);
+    }
+
+    internal static Func<string, object?>? LookupFor(Type t)
+    {
+        lock (Gate) return Lookups.TryGetValue(t, out var f) ? f : null;
     }
 
     public static IReadOnlyCollection<Assembly> Registered { get { lock (Gate) return Assemblies.ToArray(); } }

@@ -111,6 +111,14 @@ internal sealed class ValueReader
             return TryTemplate(v, path, out value);
         }
         if (t == typeof(AuthoredEvent)) return TryEvent(v, current as AuthoredEvent, path, out value);
+        if (ContentTypes.LookupFor(t) is { } lookup)
+        {
+            if (v.ValueKind != JsonValueKind.String) return Fail(path, t, v);
+            value = lookup(v.GetString()!);
+            if (value != null) return true;
+            _ctx.Problem($"{path}: no {Describe(t)} '{v.GetString()}'");
+            return false;
+        }
         if (IsIdReferenceType(t)) return Fail(path, t, v);
         if (t.IsArray && t.GetArrayRank() == 1) return TryArray(v, t.GetElementType()!, path, out value);
         if (ListElementType(t) is { } element) return TryList(v, element, path, out value);
