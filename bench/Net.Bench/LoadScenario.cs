@@ -14,12 +14,19 @@ internal static class LoadScenario
     private const double FramePeriod = 1.0 / 60;
     private const double StepPeriod = 1.0 / 50;
 
-    public static int Run(int rooms, TimeSpan duration, int threads)
+    /// <param name="relayPort">Port of a relay already running on 127.0.0.1 (its own process), or 0 to run one in this process.</param>
+    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort)
     {
         TimeSpan timeout = TimeSpan.FromSeconds(10);
-        var relay = new RelayServer(new UdpServerTransport(timeout));
-        int port = relay.Start("127.0.0.1", 0);
-        relay.StartThread();
+        RelayServer? relay = null;
+        int port = relayPort;
+        if (port == 0)
+        {
+            relay = new RelayServer(new UdpServerTransport(timeout));
+            port = relay.Start("127.0.0.1", 0);
+            relay.StartThread();
+        }
+
         long epoch = Stopwatch.GetTimestamp();
         var settings = new NetSettings { RelayPort = port, Timeout = timeout };
 
@@ -41,9 +48,11 @@ internal static class LoadScenario
             return 1;
         }
 
+        // Fresh codes each run: rooms of an earlier run may linger on an external relay until its timeout.
+        int codeBase = Random.Shared.Next(10, 99) * 1_000_000;
         for (int i = 0; i < all.Count; i += 2)
         {
-            all[i].Client.JoinOrCreateRoom((10_000_000 + (i / 2)).ToString());
+            all[i].Client.JoinOrCreateRoom((codeBase + (i / 2)).ToString());
         }
 
         if (!PollUntil(shards, () => all.Where((_, i) => i % 2 == 0).All(c => c.Client.InRoom), "create rooms"))
@@ -53,7 +62,7 @@ internal static class LoadScenario
 
         for (int i = 1; i < all.Count; i += 2)
         {
-            all[i].Client.JoinRoom((10_000_000 + (i / 2)).ToString());
+            all[i].Client.JoinRoom((codeBase + (i / 2)).ToString());
         }
 
         if (!PollUntil(shards, () => all.All(c => c.Client.InRoom && c.Client.OtherPlayerPresent), "join rooms"))
@@ -82,8 +91,8 @@ internal static class LoadScenario
                 $"delivery ms: p50 {Percentile(samples, 0.50):0.000}  p90 {Percentile(samples, 0.90):0.000}  p99 {Percentile(samples, 0.99):0.000}  max {samples[^1] / 1000.0:0.000}");
         }
 
-        Console.WriteLine($"relay dropped {relay.DroppedCount}");
-        relay.Stop();
+        Console.WriteLine($"driver loop over its clients: {shards.Average(s => s.LoopMicros) / 1000:0.000} ms on average");
+        relay?.Stop();
         return 0;
     }
 
@@ -101,8 +110,11 @@ internal static class LoadScenario
 
         double warmEnd = start + 1;
         bool warm = false;
+        long loops = 0;
+        double loopStart = start;
         while (!stop.IsCancellationRequested)
         {
+            loops++;
             for (int i = 0; i < clients.Count; i++)
             {
                 (NetClient client, NetView view, _) = clients[i];
@@ -129,8 +141,12 @@ internal static class LoadScenario
             {
                 warm = true;
                 shard.Samples.Clear();
+                loops = 0;
+                loopStart = Seconds(epoch);
             }
         }
+
+        shard.LoopMicros = (Seconds(epoch) - loopStart) * 1e6 / Math.Max(1, loops);
     }
 
     private static bool PollUntil(Shard[] shards, Func<bool> done, string what)
@@ -168,5 +184,7 @@ internal static class LoadScenario
         public List<int> Samples { get; } = [];
 
         public long Sent { get; set; }
+
+        public double LoopMicros { get; set; }
     }
 }

@@ -664,7 +664,8 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         _streamsWrittenAt = _clock.GetUtcNow();
         foreach (NetView view in _views.Values.ToArray())
         {
-            if (!view.IsMine || view.Target is null)
+            // Views made before entering the room are local only; the relay would refuse their streams.
+            if (!view.IsMine || view.Target is null || view.Id.Owner == OfflineOwner)
             {
                 continue;
             }

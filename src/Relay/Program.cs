@@ -2,6 +2,7 @@ using OrrinTulla.Net;
 using OrrinTulla.Net.Server;
 using OrrinTulla.Net.Transport;
 using System.Net;
+using System.Runtime.InteropServices;
 
 namespace OrrinTulla.Relay;
 
@@ -48,15 +49,21 @@ public static class Program
             return 1;
         }
 
-        using var stopped = new ManualResetEventSlim();
+        using var stopRequested = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            stopped.Set();
+            stopRequested.Set();
         };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+
+        // SIGTERM too stops cleanly, so clients hear a disconnect rather than waiting for their timeout.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stopRequested.Set();
+        });
         relay.StartThread();
-        stopped.Wait();
+        stopRequested.Wait();
         relay.Stop();
         return 0;
     }
