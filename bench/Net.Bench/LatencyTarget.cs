@@ -5,7 +5,7 @@ namespace OrrinTulla.Net.Bench;
 /// <summary>Receives the load scenario's input calls and records each one's delivery time in microseconds.</summary>
 internal sealed class LatencyTarget(List<int> samples, long epoch) : INetViewTarget
 {
-    public void OnRemoteCall(string method, object?[] args, MessageInfo info)
+    public void OnRemoteCall(string method, object?[] args, CallContext info)
     {
         if (info.IsLocal)
         {

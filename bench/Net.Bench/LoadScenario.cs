@@ -52,7 +52,7 @@ internal static class LoadScenario
         int codeBase = Random.Shared.Next(10, 99) * 1_000_000;
         for (int i = 0; i < all.Count; i += 2)
         {
-            all[i].Client.JoinOrCreateRoom((codeBase + (i / 2)).ToString());
+            all[i].Client.EnterOrCreateRoom((codeBase + (i / 2)).ToString());
         }
 
         if (!PollUntil(shards, () => all.Where((_, i) => i % 2 == 0).All(c => c.Client.InRoom), "create rooms"))
@@ -62,7 +62,7 @@ internal static class LoadScenario
 
         for (int i = 1; i < all.Count; i += 2)
         {
-            all[i].Client.JoinRoom((codeBase + (i / 2)).ToString());
+            all[i].Client.EnterRoom((codeBase + (i / 2)).ToString());
         }
 
         if (!PollUntil(shards, () => all.All(c => c.Client.InRoom && c.Client.OtherPlayerPresent), "join rooms"))

@@ -7,7 +7,7 @@ internal sealed class PingPongTarget : INetViewTarget
 
     public int Pongs { get; private set; }
 
-    public void OnRemoteCall(string method, object?[] args, MessageInfo info)
+    public void OnRemoteCall(string method, object?[] args, CallContext info)
     {
         if (info.IsLocal)
         {

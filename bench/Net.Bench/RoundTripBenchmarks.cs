@@ -39,9 +39,9 @@ public class RoundTripBenchmarks
         var settings = new NetSettings { RelayPort = port, Timeout = Timeout };
         (_a, _targetA) = Client(settings);
         (_b, _) = Client(settings);
-        _a.JoinOrCreateRoom("1");
+        _a.EnterOrCreateRoom("1");
         Spin(() => PollBoth() && _a.InRoom);
-        _b.JoinRoom("1");
+        _b.EnterRoom("1");
         Spin(() => PollBoth() && _b.InRoom && _a.OtherPlayerPresent);
 
         _echoServer = new RawEndpoint(server: true);

@@ -7,50 +7,50 @@ namespace OrrinTulla.Net;
 public interface INetCallbacks
 {
     /// <summary>The relay accepted this client; it may now join the lobby or a room.</summary>
-    void OnConnectedToMaster()
+    void OnRelayConnected()
     {
     }
 
-    void OnJoinedLobby()
+    void OnLobbyEntered()
     {
     }
 
-    void OnLeftLobby()
+    void OnLobbyExited()
     {
     }
 
     /// <summary>The whole list of rooms in the default lobby; each report replaces the previous one.</summary>
-    void OnRoomListUpdate(IReadOnlyList<RoomInfo> rooms)
+    void OnRoomListReceived(IReadOnlyList<RoomInfo> rooms)
     {
     }
 
-    /// <summary>This client created the room it asked for; <see cref="OnJoinedRoom"/> follows.</summary>
-    void OnCreatedRoom()
+    /// <summary>This client created the room it asked for; <see cref="OnRoomEntered"/> follows.</summary>
+    void OnRoomCreated()
     {
     }
 
-    void OnJoinedRoom()
+    void OnRoomEntered()
     {
     }
 
     /// <summary>Joining failed; <paramref name="message"/> is meant to be shown to the player.</summary>
-    void OnJoinRoomFailed(JoinFailure code, string message)
+    void OnRoomEntryFailed(JoinFailure code, string message)
     {
     }
 
-    void OnLeftRoom()
+    void OnRoomExited()
     {
     }
 
-    void OnPlayerEnteredRoom(int playerId)
+    void OnPeerArrived(int playerId)
     {
     }
 
-    void OnPlayerLeftRoom(int playerId)
+    void OnPeerDeparted(int playerId)
     {
     }
 
-    void OnMasterClientSwitched(int newMasterId)
+    void OnMasterChanged(int newMasterId)
     {
     }
 
@@ -59,7 +59,7 @@ public interface INetCallbacks
     {
     }
 
-    void OnDisconnected(DisconnectCause cause, string message)
+    void OnConnectionClosed(DisconnectCause cause, string message)
     {
     }
 }

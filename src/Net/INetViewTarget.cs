@@ -7,7 +7,7 @@ namespace OrrinTulla.Net;
 public interface INetViewTarget
 {
     /// <summary>Runs the remote call <paramref name="method"/>; on the sender at once, on the peer when it arrives.</summary>
-    void OnRemoteCall(string method, object?[] args, MessageInfo info);
+    void OnRemoteCall(string method, object?[] args, CallContext info);
 
     /// <summary>On the owner, at the stream interval: write the view's state; writing nothing sends nothing.</summary>
     void OnStreamWrite(NetStream stream)
@@ -15,7 +15,7 @@ public interface INetViewTarget
     }
 
     /// <summary>On the other client: read the state the owner wrote, in the same order.</summary>
-    void OnStreamRead(NetStream stream, MessageInfo info)
+    void OnStreamRead(NetStream stream, CallContext info)
     {
     }
 }

@@ -97,7 +97,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
 
     public void RemoveCallbacks(INetCallbacks callbacks) => _callbacks.Remove(callbacks);
 
-    /// <summary>Starts connecting to the relay of <paramref name="settings"/>; <see cref="INetCallbacks.OnConnectedToMaster"/> follows, or a disconnect report.</summary>
+    /// <summary>Starts connecting to the relay of <paramref name="settings"/>; <see cref="INetCallbacks.OnRelayConnected"/> follows, or a disconnect report.</summary>
     public void Connect(NetSettings settings)
     {
         if (_status != ClientStatus.Disconnected)
@@ -119,30 +119,30 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         }
     }
 
-    public void JoinLobby() => SendSimple(MessageKind.JoinLobby, "join the lobby");
+    public void EnterLobby() => SendSimple(MessageKind.EnterLobby, "join the lobby");
 
-    public void LeaveLobby() => SendSimple(MessageKind.LeaveLobby, "leave the lobby");
+    public void ExitLobby() => SendSimple(MessageKind.ExitLobby, "leave the lobby");
 
     /// <summary>Joins the room named <paramref name="name"/>, creating it (with this client as master) when none exists.</summary>
-    public void JoinOrCreateRoom(string name) => RequestRoom(MessageKind.JoinOrCreateRoom, name);
+    public void EnterOrCreateRoom(string name) => RequestRoom(MessageKind.EnterOrCreateRoom, name);
 
-    /// <summary>Joins the existing room <paramref name="name"/>; refusals arrive as <see cref="INetCallbacks.OnJoinRoomFailed"/>.</summary>
-    public void JoinRoom(string name) => RequestRoom(MessageKind.JoinRoom, name);
+    /// <summary>Joins the existing room <paramref name="name"/>; refusals arrive as <see cref="INetCallbacks.OnRoomEntryFailed"/>.</summary>
+    public void EnterRoom(string name) => RequestRoom(MessageKind.EnterRoom, name);
 
     /// <summary>Leaves the current room at once: <see cref="InRoom"/> is false on return; the report follows in the next poll.</summary>
-    public void LeaveRoom()
+    public void ExitRoom()
     {
         if (!InRoom)
         {
-            _log.Log(NetLogLevel.Debug, "LeaveRoom ignored: not in a room.");
+            _log.Log(NetLogLevel.Debug, "ExitRoom ignored: not in a room.");
             return;
         }
 
-        Messages.Simple(_out, MessageKind.LeaveRoom);
+        Messages.Simple(_out, MessageKind.ExitRoom);
         _transport.Send(_out.Span);
         _pendingLeaves++;
         ClearRoom();
-        _pendingReports.Enqueue(c => c.OnLeftRoom());
+        _pendingReports.Enqueue(c => c.OnRoomExited());
     }
 
     /// <summary>Registers the scene view at the stable place <paramref name="sceneIndex"/> (1 or more) of the current scene.</summary>
@@ -167,13 +167,13 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     /// Creates <paramref name="template"/> through the <see cref="Spawner"/> here and, in a room, on the other
     /// client too, owned by this client. Outside a room the object is only created locally.
     /// </summary>
-    public NetView? Instantiate(string template, Vector3 position, Quaternion rotation)
+    public NetView? NetworkSpawn(string template, Vector3 position, Quaternion rotation)
     {
         ISpawner spawner = Spawner ?? throw new InvalidOperationException("Set NetClient.Spawner before instantiating.");
         var id = new NetViewId(InRoom ? LocalPlayerId : OfflineOwner, ++_nextViewNumber);
         if (InRoom)
         {
-            Messages.Instantiate(_out, id, _sceneLoad, template, position, rotation);
+            Messages.NetworkSpawn(_out, id, _sceneLoad, template, position, rotation);
             _transport.Send(_out.Span);
         }
 
@@ -193,7 +193,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     /// <summary>Destroys an instantiated view of this client here and on the other client.</summary>
     public bool Destroy(NetView view)
     {
-        if (view.IsSceneView || !view.IsMine)
+        if (view.IsSceneView || !view.IsLocalOwner)
         {
             _log.Log(NetLogLevel.Error, $"Destroy refused: {view} is not an instantiated view of this client.");
             return false;
@@ -245,7 +245,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
             return false;
         }
 
-        if (!view.IsSceneView && !view.IsMine)
+        if (!view.IsSceneView && !view.IsLocalOwner)
         {
             _log.Log(NetLogLevel.Error, $"Call {method} refused: {view} belongs to player {view.OwnerId}.");
             return false;
@@ -258,7 +258,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         }
 
         _transport.Send(_out.Span);
-        RunCall(view, method, args, new MessageInfo(LocalPlayerId, true, _sceneLoad));
+        RunCall(view, method, args, new CallContext(LocalPlayerId, true, _sceneLoad));
         return true;
     }
 
@@ -310,7 +310,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         _pendingLeaves = 0;
         LocalPlayerId = 0;
         _log.Log(NetLogLevel.Info, $"Disconnected from the relay: {reported} {message}".TrimEnd());
-        Report(c => c.OnDisconnected(reported, message));
+        Report(c => c.OnConnectionClosed(reported, message));
     }
 
     private static string ReadRefusal(ReadOnlySpan<byte> refusal)
@@ -338,17 +338,17 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
                 reader.EnsureEnd();
                 LocalPlayerId = id;
                 _status = ClientStatus.Connected;
-                Report(c => c.OnConnectedToMaster());
+                Report(c => c.OnRelayConnected());
                 break;
             case MessageKind.LobbyJoined:
                 reader.EnsureEnd();
                 InLobby = true;
-                Report(c => c.OnJoinedLobby());
+                Report(c => c.OnLobbyEntered());
                 break;
             case MessageKind.LobbyLeft:
                 reader.EnsureEnd();
                 InLobby = false;
-                Report(c => c.OnLeftLobby());
+                Report(c => c.OnLobbyExited());
                 break;
             case MessageKind.RoomList:
                 HandleRoomList(ref reader);
@@ -361,7 +361,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
                 string text = reader.ReadString(NetProtocol.MaxTextBytes);
                 reader.EnsureEnd();
                 _log.Log(NetLogLevel.Info, $"Joining failed: {text}");
-                Report(c => c.OnJoinRoomFailed(code, text));
+                Report(c => c.OnRoomEntryFailed(code, text));
                 break;
             case MessageKind.RoomLeft:
                 reader.EnsureEnd();
@@ -402,7 +402,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
 
         reader.EnsureEnd();
         RoomList = rooms;
-        Report(c => c.OnRoomListUpdate(rooms));
+        Report(c => c.OnRoomListReceived(rooms));
     }
 
     private void HandleRoomJoined(ref WireReader reader)
@@ -429,10 +429,10 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         _held.Clear();
         if (created)
         {
-            Report(c => c.OnCreatedRoom());
+            Report(c => c.OnRoomCreated());
         }
 
-        Report(c => c.OnJoinedRoom());
+        Report(c => c.OnRoomEntered());
     }
 
     private void HandleMembership(MessageKind kind, int player)
@@ -450,16 +450,16 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
                     _players.Add(player);
                 }
 
-                Report(c => c.OnPlayerEnteredRoom(player));
+                Report(c => c.OnPeerArrived(player));
                 break;
             case MessageKind.PlayerLeft:
                 _players.Remove(player);
                 DropHeld(h => h.SenderId == player);
-                Report(c => c.OnPlayerLeftRoom(player));
+                Report(c => c.OnPeerDeparted(player));
                 break;
             default:
                 MasterId = player;
-                Report(c => c.OnMasterClientSwitched(player));
+                Report(c => c.OnMasterChanged(player));
                 break;
         }
     }
@@ -563,7 +563,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
 
     private void Deliver(HeldMessage message)
     {
-        var info = new MessageInfo(message.SenderId, false, message.SceneLoad);
+        var info = new CallContext(message.SenderId, false, message.SceneLoad);
         if (message.Kind == MessageKind.InstantiateFrom)
         {
             Spawn(message);
@@ -642,7 +642,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         }
     }
 
-    private void RunCall(NetView view, string method, object?[] args, MessageInfo info)
+    private void RunCall(NetView view, string method, object?[] args, CallContext info)
     {
         try
         {
@@ -665,7 +665,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         foreach (NetView view in _views.Values.ToArray())
         {
             // Views made before entering the room are local only; the relay would refuse their streams.
-            if (!view.IsMine || view.Target is null || view.Id.Owner == OfflineOwner)
+            if (!view.IsLocalOwner || view.Target is null || view.Id.Owner == OfflineOwner)
             {
                 continue;
             }
@@ -701,13 +701,13 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     {
         if (!IsConnected)
         {
-            _pendingReports.Enqueue(c => c.OnJoinRoomFailed(JoinFailure.NotConnected, "Not connected to the relay."));
+            _pendingReports.Enqueue(c => c.OnRoomEntryFailed(JoinFailure.NotConnected, "Not connected to the relay."));
             return;
         }
 
         if (InRoom)
         {
-            _pendingReports.Enqueue(c => c.OnJoinRoomFailed(JoinFailure.AlreadyInRoom, $"Already in room {RoomName}."));
+            _pendingReports.Enqueue(c => c.OnRoomEntryFailed(JoinFailure.AlreadyInRoom, $"Already in room {RoomName}."));
             return;
         }
 
@@ -717,7 +717,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         }
         catch (ArgumentException)
         {
-            _pendingReports.Enqueue(c => c.OnJoinRoomFailed(JoinFailure.BadName, "That is not a play code."));
+            _pendingReports.Enqueue(c => c.OnRoomEntryFailed(JoinFailure.BadName, "That is not a play code."));
             return;
         }
 
@@ -747,7 +747,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         MasterId = 0;
         _players.Clear();
         _held.Clear();
-        foreach (NetView view in _views.Values.Where(v => !v.IsSceneView && !v.IsMine).ToArray())
+        foreach (NetView view in _views.Values.Where(v => !v.IsSceneView && !v.IsLocalOwner).ToArray())
         {
             Despawn(view);
         }

@@ -29,7 +29,7 @@ public sealed class NetView
     public int OwnerId => Id.IsSceneView ? (_client.InRoom ? _client.MasterId : _client.LocalPlayerId) : Id.Owner;
 
     /// <summary>True when this client owns the view (and so writes its stream and may send calls on it if instantiated).</summary>
-    public bool IsMine => Id.IsSceneView
+    public bool IsLocalOwner => Id.IsSceneView
         ? !_client.InRoom || _client.IsMaster
         : Id.Owner == NetClient.OfflineOwner || Id.Owner == _client.LocalPlayerId;
 

@@ -11,15 +11,15 @@ public sealed class InstantiateAndStreamTests
         using var net = new NetHarness(transport);
         (Peer a, Peer b) = net.Room();
 
-        NetView orrin = a.Client.Instantiate("Orrin", new Vector3(1, 2, 0), Quaternion.Identity)!;
-        NetView tulla = b.Client.Instantiate("Tulla", new Vector3(-1, 2, 0), Quaternion.Identity)!;
+        NetView orrin = a.Client.NetworkSpawn("Orrin", new Vector3(1, 2, 0), Quaternion.Identity)!;
+        NetView tulla = b.Client.NetworkSpawn("Tulla", new Vector3(-1, 2, 0), Quaternion.Identity)!;
         net.PumpUntil(() => b.Spawner.Live.Count == 2 && a.Spawner.Live.Count == 2, "both spawned everywhere");
 
         Assert.NotEqual(orrin.Id, tulla.Id);
         (NetView copy, TestTarget copyTarget, string template, Vector3 position) = b.Spawner.Live[orrin.Id];
         Assert.Equal(("Orrin", new Vector3(1, 2, 0)), (template, position));
-        Assert.True(orrin.IsMine);
-        Assert.False(copy.IsMine);
+        Assert.True(orrin.IsLocalOwner);
+        Assert.False(copy.IsLocalOwner);
         Assert.Equal(a.Id, copy.OwnerId);
 
         Assert.True(orrin.Call("JumpInput"));
@@ -37,14 +37,14 @@ public sealed class InstantiateAndStreamTests
         Peer a = net.NewPeer();
         Peer b = net.Connected();
 
-        NetView view = a.Client.Instantiate("Orrin", Vector3.Zero, Quaternion.Identity)!;
+        NetView view = a.Client.NetworkSpawn("Orrin", Vector3.Zero, Quaternion.Identity)!;
         net.Settle();
 
-        Assert.True(view.IsMine);
+        Assert.True(view.IsLocalOwner);
         Assert.Equal(NetClient.OfflineOwner, view.Id.Owner);
         Assert.Single(a.Spawner.Live);
         Assert.Empty(b.Spawner.Live);
-        Assert.Null(a.Client.Instantiate("Unknown", Vector3.Zero, Quaternion.Identity));
+        Assert.Null(a.Client.NetworkSpawn("Unknown", Vector3.Zero, Quaternion.Identity));
     }
 
     [Theory]
@@ -53,16 +53,16 @@ public sealed class InstantiateAndStreamTests
     {
         using var net = new NetHarness(transport);
         (Peer a, Peer b) = net.Room();
-        NetView first = a.Client.Instantiate("Orrin", Vector3.Zero, Quaternion.Identity)!;
-        NetView second = a.Client.Instantiate("Stone", Vector3.Zero, Quaternion.Identity)!;
-        NetView bOwn = b.Client.Instantiate("Tulla", Vector3.Zero, Quaternion.Identity)!;
+        NetView first = a.Client.NetworkSpawn("Orrin", Vector3.Zero, Quaternion.Identity)!;
+        NetView second = a.Client.NetworkSpawn("Stone", Vector3.Zero, Quaternion.Identity)!;
+        NetView bOwn = b.Client.NetworkSpawn("Tulla", Vector3.Zero, Quaternion.Identity)!;
         net.PumpUntil(() => b.Spawner.Live.Count == 3, "copies on b");
 
         Assert.True(a.Client.Destroy(second));
         net.PumpUntil(() => b.Spawner.Removed.Contains(second.Id), "destroyed copy");
         Assert.False(a.Client.Destroy(a.Spawner.Live[bOwn.Id].View));
 
-        a.Client.LeaveRoom();
+        a.Client.ExitRoom();
         net.PumpUntil(() => b.Reports.Has($"Left:{a.Id}"), "player left");
         Assert.Contains(first.Id, b.Spawner.Removed);
         Assert.Equal([bOwn.Id], b.Spawner.Live.Keys);
@@ -74,7 +74,7 @@ public sealed class InstantiateAndStreamTests
     {
         using var net = new NetHarness(transport);
         (Peer a, Peer b) = net.Room();
-        NetView character = b.Client.Instantiate("Tulla", Vector3.Zero, Quaternion.Identity)!;
+        NetView character = b.Client.NetworkSpawn("Tulla", Vector3.Zero, Quaternion.Identity)!;
         net.PumpUntil(() => a.Spawner.Live.ContainsKey(character.Id), "copy on a");
         a.SceneTarget.StreamValues = [2, 0.5f];
         b.SceneTarget.StreamValues = [99];
@@ -95,14 +95,14 @@ public sealed class InstantiateAndStreamTests
     {
         using var net = new NetHarness(Transports.Loopback);
         (Peer a, Peer b) = net.Room();
-        a.Client.LeaveRoom();
+        a.Client.ExitRoom();
         net.PumpUntil(() => b.Client.IsMaster, "b master");
         Peer c = net.Connected();
-        c.Client.JoinRoom("12345678");
+        c.Client.EnterRoom("12345678");
         b.SceneTarget.StreamValues = [7];
 
         net.PumpUntil(() => c.SceneTarget.StreamsRead.Count > 0, "c reads b's stream");
         Assert.Equal([7], c.SceneTarget.StreamsRead[0]);
-        Assert.True(b.SceneView!.IsMine);
+        Assert.True(b.SceneView!.IsLocalOwner);
     }
 }

@@ -8,7 +8,7 @@ public sealed class LobbyAndRoomTests
     {
         using var net = new NetHarness(transport);
         Peer watcher = net.Connected();
-        watcher.Client.JoinLobby();
+        watcher.Client.EnterLobby();
         net.PumpUntil(() => watcher.Client.InLobby, "watcher in lobby");
         Assert.Equal(["Connected", "JoinedLobby", "RoomList:"], watcher.Reports.Events);
 
@@ -25,8 +25,8 @@ public sealed class LobbyAndRoomTests
         Assert.True(joiner.Client.OtherPlayerPresent);
         Assert.Equal(creator.Id, joiner.Client.OtherPlayerId);
 
-        creator.Client.LeaveRoom();
-        joiner.Client.LeaveRoom();
+        creator.Client.ExitRoom();
+        joiner.Client.ExitRoom();
         net.PumpUntil(() => watcher.Reports.LastRooms.Count == 0, "empty room removed from the list");
     }
 
@@ -35,13 +35,13 @@ public sealed class LobbyAndRoomTests
     {
         using var net = new NetHarness(Transports.Loopback);
         Peer peer = net.Connected();
-        peer.Client.JoinLobby();
+        peer.Client.EnterLobby();
         net.PumpUntil(() => peer.Client.InLobby, "in lobby");
-        peer.Client.JoinOrCreateRoom("1");
+        peer.Client.EnterOrCreateRoom("1");
         net.PumpUntil(() => peer.Client.InRoom, "in room");
         Assert.False(peer.Client.InLobby);
 
-        peer.Client.LeaveRoom();
+        peer.Client.ExitRoom();
         Assert.False(peer.Client.InRoom);
         net.Settle();
         Assert.Equal("LeftRoom", peer.Reports.Events[^1]);
@@ -62,16 +62,16 @@ public sealed class LobbyAndRoomTests
         using var net = new NetHarness(Transports.Loopback);
         net.Room("12345678");
         Peer third = net.Connected();
-        third.Client.JoinLobby();
+        third.Client.EnterLobby();
         net.PumpUntil(() => third.Client.InLobby, "in lobby");
 
         if (how == "create")
         {
-            third.Client.JoinOrCreateRoom(name);
+            third.Client.EnterOrCreateRoom(name);
         }
         else
         {
-            third.Client.JoinRoom(name);
+            third.Client.EnterRoom(name);
         }
 
         net.PumpUntil(() => third.Reports.Has("JoinFailed"), "refusal");
@@ -88,9 +88,9 @@ public sealed class LobbyAndRoomTests
         using var net = new NetHarness(Transports.Loopback);
         Peer a = net.Connected();
         Peer b = net.Connected();
-        a.Client.JoinOrCreateRoom("42");
+        a.Client.EnterOrCreateRoom("42");
         net.PumpUntil(() => a.Client.InRoom, "a in room");
-        b.Client.JoinOrCreateRoom("42");
+        b.Client.EnterOrCreateRoom("42");
         net.PumpUntil(() => b.Client.InRoom, "b in room");
 
         Assert.DoesNotContain("Created", b.Reports.Events);
@@ -105,14 +105,14 @@ public sealed class LobbyAndRoomTests
         using var net = new NetHarness(transport);
         (Peer a, Peer b) = net.Room("777");
 
-        a.Client.LeaveRoom();
+        a.Client.ExitRoom();
         Assert.False(a.Client.InRoom);
         net.PumpUntil(() => b.Client.IsMaster, "b is master");
         Assert.Equal([$"Left:{a.Id}", $"Master:{b.Id}"], b.Reports.Events.TakeLast(2));
         Assert.False(b.Client.OtherPlayerPresent);
         Assert.Contains("LeftRoom", a.Reports.Events);
 
-        a.Client.JoinRoom("777");
+        a.Client.EnterRoom("777");
         net.PumpUntil(() => a.Client.InRoom, "a back in room");
         Assert.Equal(b.Id, a.Client.MasterId);
         Assert.False(a.Client.IsMaster);
@@ -123,7 +123,7 @@ public sealed class LobbyAndRoomTests
     {
         using var net = new NetHarness(Transports.Loopback);
         Peer peer = net.NewPeer();
-        peer.Client.JoinOrCreateRoom("1");
+        peer.Client.EnterOrCreateRoom("1");
         peer.Client.Poll();
         Assert.StartsWith("JoinFailed:NotConnected", peer.Reports.Events.Single());
     }

@@ -73,9 +73,9 @@ public sealed class NetHarness : IDisposable
     {
         Peer a = Connected();
         Peer b = Connected();
-        a.Client.JoinOrCreateRoom(name);
+        a.Client.EnterOrCreateRoom(name);
         PumpUntil(() => a.Client.InRoom, "creator in room");
-        b.Client.JoinRoom(name);
+        b.Client.EnterRoom(name);
         PumpUntil(() => b.Client.InRoom && a.Client.OtherPlayerPresent, "joiner in room");
         return (a, b);
     }

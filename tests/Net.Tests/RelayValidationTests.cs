@@ -24,7 +24,7 @@ public sealed class RelayValidationTests
     {
         using var net = new NetHarness(Transports.Loopback);
         (Peer owner, Peer intruder) = net.Room();
-        NetView orrin = owner.Client.Instantiate("Orrin", default, System.Numerics.Quaternion.Identity)!;
+        NetView orrin = owner.Client.NetworkSpawn("Orrin", default, System.Numerics.Quaternion.Identity)!;
         net.PumpUntil(() => intruder.Spawner.Live.ContainsKey(orrin.Id), "copy on intruder");
         var w = new WireWriter();
         switch (what)
@@ -39,7 +39,7 @@ public sealed class RelayValidationTests
                 Messages.Destroy(w, orrin.Id, 0);
                 break;
             case "instantiate in the other's name":
-                Messages.Instantiate(w, new NetViewId(owner.Id, 99), 0, "Orrin", default, System.Numerics.Quaternion.Identity);
+                Messages.NetworkSpawn(w, new NetViewId(owner.Id, 99), 0, "Orrin", default, System.Numerics.Quaternion.Identity);
                 break;
             default:
                 Messages.Stream(w, NetViewId.Scene(1), 0, [5]);
@@ -81,8 +81,8 @@ public sealed class RelayValidationTests
         { "call with too many values", WithByte(CallBytes(), ^8, 200) },
         { "string that is not UTF-8", BadUtf8() },
         { "oversized", [(byte)MessageKind.Call, .. new byte[NetProtocol.MaxClientMessageBytes + 10]] },
-        { "lobby join with trailing bytes", [(byte)MessageKind.JoinLobby, 1] },
-        { "room name length past the end", [(byte)MessageKind.JoinRoom, 200, 0, (byte)'1'] },
+        { "lobby join with trailing bytes", [(byte)MessageKind.EnterLobby, 1] },
+        { "room name length past the end", [(byte)MessageKind.EnterRoom, 200, 0, (byte)'1'] },
     };
 
     [Theory]

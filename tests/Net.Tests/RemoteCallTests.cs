@@ -22,7 +22,7 @@ public sealed class RemoteCallTests
 
         net.PumpUntil(() => b.SceneTarget.Calls.Count == 51, "all calls on b");
         net.PumpUntil(() => a.SceneTarget.Calls.Count == 51, "b's call on a");
-        List<(string Method, object?[] Args, MessageInfo Info)> received = b.SceneTarget.Calls.Where(c => !c.Info.IsLocal).ToList();
+        List<(string Method, object?[] Args, CallContext Info)> received = b.SceneTarget.Calls.Where(c => !c.Info.IsLocal).ToList();
         Assert.Equal(Enumerable.Range(0, 50).Select(i => (float)i), received.Select(c => (float)c.Args[0]!));
         Assert.All(received, c => Assert.Equal(a.Id, c.Info.SenderId));
         Assert.All(a.SceneTarget.Calls.Take(50), c => Assert.True(c.Info.IsLocal));
@@ -95,7 +95,7 @@ public sealed class RemoteCallTests
     {
         public int Count { get; private set; }
 
-        public void OnRemoteCall(string method, object?[] args, MessageInfo info)
+        public void OnRemoteCall(string method, object?[] args, CallContext info)
         {
             Count++;
             throw new InvalidOperationException("game bug");

@@ -14,7 +14,7 @@ public sealed class SceneLoadTests
         a.Client.SceneLoadStarted();
         a.Client.SceneLoaded();
         a.SceneView.Call("InLevel", 1);
-        a.Client.Instantiate("Orrin", Vector3.Zero, Quaternion.Identity);
+        a.Client.NetworkSpawn("Orrin", Vector3.Zero, Quaternion.Identity);
         a.SceneView.Call("InLevel", 2);
 
         net.PumpUntil(() => b.Client.HeldCount == 3, "level messages held");
@@ -59,11 +59,11 @@ public sealed class SceneLoadTests
         (Peer a, Peer b) = net.Room();
         a.Client.SceneLoadStarted();
         a.Client.SceneLoaded();
-        a.Client.Instantiate("Orrin", Vector3.Zero, Quaternion.Identity);
+        a.Client.NetworkSpawn("Orrin", Vector3.Zero, Quaternion.Identity);
         a.SceneView!.Call("InLevel");
         net.PumpUntil(() => b.Client.HeldCount == 2, "held");
 
-        a.Client.LeaveRoom();
+        a.Client.ExitRoom();
         net.PumpUntil(() => b.Reports.Has("Left:"), "left");
         b.Client.SceneLoadStarted();
         b.Client.SceneLoaded();
@@ -84,9 +84,9 @@ public sealed class SceneLoadTests
         a.Client.SceneLoadStarted();
         a.Client.SceneLoaded();
         Peer b = net.Connected();
-        a.Client.JoinOrCreateRoom("5");
+        a.Client.EnterOrCreateRoom("5");
         net.PumpUntil(() => a.Client.InRoom, "a in room");
-        b.Client.JoinRoom("5");
+        b.Client.EnterRoom("5");
         net.PumpUntil(() => b.Client.InRoom && a.Client.OtherPlayerPresent, "b in room");
 
         Assert.Equal(0, a.Client.SceneLoadCount);

@@ -5,7 +5,7 @@ public sealed class TestTarget(string name = "") : INetViewTarget
 {
     public string Name { get; } = name;
 
-    public List<(string Method, object?[] Args, MessageInfo Info)> Calls { get; } = [];
+    public List<(string Method, object?[] Args, CallContext Info)> Calls { get; } = [];
 
     public List<object?[]> StreamsRead { get; } = [];
 
@@ -15,7 +15,7 @@ public sealed class TestTarget(string name = "") : INetViewTarget
 
     public IEnumerable<string> Methods => Calls.Select(c => c.Method);
 
-    public void OnRemoteCall(string method, object?[] args, MessageInfo info) => Calls.Add((method, args, info));
+    public void OnRemoteCall(string method, object?[] args, CallContext info) => Calls.Add((method, args, info));
 
     public void OnStreamWrite(NetStream stream)
     {
@@ -26,7 +26,7 @@ public sealed class TestTarget(string name = "") : INetViewTarget
         }
     }
 
-    public void OnStreamRead(NetStream stream, MessageInfo info)
+    public void OnStreamRead(NetStream stream, CallContext info)
     {
         var values = new object?[stream.Count];
         for (int i = 0; i < values.Length; i++)

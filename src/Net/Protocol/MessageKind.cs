@@ -4,11 +4,11 @@ namespace OrrinTulla.Net.Protocol;
 public enum MessageKind : byte
 {
     // Client to relay.
-    JoinLobby = 1,
-    LeaveLobby = 2,
-    JoinOrCreateRoom = 3,
-    JoinRoom = 4,
-    LeaveRoom = 5,
+    EnterLobby = 1,
+    ExitLobby = 2,
+    EnterOrCreateRoom = 3,
+    EnterRoom = 4,
+    ExitRoom = 5,
     Call = 6,
     Stream = 7,
     Instantiate = 8,

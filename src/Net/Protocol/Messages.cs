@@ -48,7 +48,7 @@ public static class Messages
         ArgCodec.Write(w, values);
     }
 
-    public static void Instantiate(WireWriter w, NetViewId view, int sceneLoad, string template, Vector3 position, Quaternion rotation)
+    public static void NetworkSpawn(WireWriter w, NetViewId view, int sceneLoad, string template, Vector3 position, Quaternion rotation)
     {
         Simple(w, MessageKind.Instantiate);
         WriteView(w, view);

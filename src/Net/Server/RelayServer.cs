@@ -147,7 +147,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
 
         if (conn.Room is not null)
         {
-            LeaveRoom(conn, tellLeaver: false);
+            ExitRoom(conn, tellLeaver: false);
         }
 
         if (conn.InLobby)
@@ -187,11 +187,11 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         var kind = (MessageKind)reader.ReadByte();
         switch (kind)
         {
-            case MessageKind.JoinLobby:
+            case MessageKind.EnterLobby:
                 reader.EnsureEnd();
-                JoinLobby(conn);
+                EnterLobby(conn);
                 break;
-            case MessageKind.LeaveLobby:
+            case MessageKind.ExitLobby:
                 reader.EnsureEnd();
                 if (conn.InLobby)
                 {
@@ -200,17 +200,17 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
                 }
 
                 break;
-            case MessageKind.JoinOrCreateRoom:
-            case MessageKind.JoinRoom:
+            case MessageKind.EnterOrCreateRoom:
+            case MessageKind.EnterRoom:
                 string name = reader.ReadString(NetProtocol.MaxRoomNameDigits * 4);
                 reader.EnsureEnd();
-                JoinRoom(conn, name, create: kind == MessageKind.JoinOrCreateRoom);
+                EnterRoom(conn, name, create: kind == MessageKind.EnterOrCreateRoom);
                 break;
-            case MessageKind.LeaveRoom:
+            case MessageKind.ExitRoom:
                 reader.EnsureEnd();
                 if (conn.Room is not null)
                 {
-                    LeaveRoom(conn, tellLeaver: true);
+                    ExitRoom(conn, tellLeaver: true);
                 }
 
                 break;
@@ -231,7 +231,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         }
     }
 
-    private void JoinLobby(RelayConnection conn)
+    private void EnterLobby(RelayConnection conn)
     {
         if (conn.Room is not null)
         {
@@ -245,7 +245,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         _transport.Send(conn.Id, _out.Span);
     }
 
-    private void JoinRoom(RelayConnection conn, string name, bool create)
+    private void EnterRoom(RelayConnection conn, string name, bool create)
     {
         if (conn.Room is not null)
         {
@@ -292,7 +292,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         _log.Log(NetLogLevel.Debug, $"Player {conn.Id} {(created ? "created" : "joined")} room {name}.");
     }
 
-    private void LeaveRoom(RelayConnection conn, bool tellLeaver)
+    private void ExitRoom(RelayConnection conn, bool tellLeaver)
     {
         RelayRoom room = conn.Room!;
         room.Members.Remove(conn);

@@ -4,4 +4,4 @@ namespace OrrinTulla.Net;
 /// <param name="SenderId">Player id of the sender (the local player for calls run at once on the sender).</param>
 /// <param name="IsLocal">True when the call runs on the client that sent it.</param>
 /// <param name="SceneLoad">The sender's scene-load count when it sent the message.</param>
-public readonly record struct MessageInfo(int SenderId, bool IsLocal, int SceneLoad);
+public readonly record struct CallContext(int SenderId, bool IsLocal, int SceneLoad);
