@@ -1,9 +1,165 @@
 using OrrinTulla.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace OrrinTulla.Engine.Physics;
 
-/// <summary>Base of all 2D colliders.</summary>
+/// <summary>
+/// Base of all 2D colliders. A collider is in the world while it is enabled on an active object; it belongs to
+/// the body of the nearest <see cref="Rigidbody2D"/> on its object or an ancestor, or else to a static body of its
+/// own object. Its shape follows the object's transform: position, rotation and scale (a negative scale mirrors it).
+/// Trigger and collision reports go to every component of the collider's object and, when the body is on an
+/// ancestor, to that object's components too; components of active objects receive them even while disabled,
+/// so a report can switch a component on.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public bool IsTrigger { get; set; }
+    /// <summary>Friction of a new collider.</summary>
+    public const float DefaultFriction = 0.4f;
+
+    private static int _nextId;
+    private bool _isTrigger;
+    private bool _oneWay;
+    private float _friction = DefaultFriction;
+
+    protected Collider2D() => Id = Interlocked.Increment(ref _nextId);
+
+    internal int Id { get; }
+    internal PhysicsBody? Body { get; set; }
+    internal List<Fixture> Fixtures { get; } = new();
+    internal Action? TransformChanged;
+    internal Action? LayerChanged;
+    internal bool ShapeDirty;
+    internal bool InDirtyList;
+    internal bool InWorld;
+    internal bool InTriggerList;
+    /// <summary>Body-local shape last built, to skip rebuilding when nothing changed.</summary>
+    internal Vector2[]? BuiltPoints;
+    internal float BuiltRadius;
+
+    /// <summary>A trigger reports overlaps and is not solid.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (InWorld) Host.Physics.RebuildNow(this);
+        }
+    }
+
+    /// <summary>
+    /// Bodies pass through from below and from the sides and stand on top. Every collider on the
+    /// "OneWayPlatforms" layer acts so too.
+    /// </summary>
+    public bool OneWay { get => _oneWay; set => _oneWay = value; }
+
+    internal bool ActsOneWay => _oneWay || (Owner != null && Owner.Layer == PhysicsLayers.OneWayLayer);
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = Math.Max(0f, value);
+            foreach (var f in Fixtures) f.Friction = _friction;
+        }
+    }
+
+    /// <summary>The physics layer: the object's layer number.</summary>
+    public int Layer => Owner.Layer;
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody2D? AttachedBody => InWorld ? Body?.Rigidbody : PhysicsWorld2D.FindRigidbody(Owner);
+
+    /// <summary>
+    /// World axis-aligned bounds of the current shape: always up to date with Size, Offset and the transform,
+    /// even before the next physics step.
+    /// </summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            var pts = WorldPoints(out var radius);
+            if (pts.Length == 0) return new Bounds2D(Transform.Position2, Vector2.Zero);
+            var min = pts[0];
+            var max = pts[0];
+            for (var i = 1; i < pts.Length; i++)
+            {
+                min = Vector2.Min(min, pts[i]);
+                max = Vector2.Max(max, pts[i]);
+            }
+            var r = new Vector2(radius);
+            return Bounds2D.FromMinMax(min - r, max + r);
+        }
+    }
+
+    /// <summary>Whether the world point lies inside the shape (edges contain no points).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        var pts = WorldPoints(out var radius);
+        switch (Kind)
+        {
+            case ShapeKind.Circle:
+                return pts.Length == 1 && Vector2.DistanceSquared(point, pts[0]) <= radius * radius;
+            case ShapeKind.Polygon:
+                return ConvexContains(pts, point);
+            default:
+                return false;
+        }
+    }
+
+    internal enum ShapeKind { Polygon, Circle, Chain }
+
+    internal abstract ShapeKind Kind { get; }
+
+    /// <summary>The shape's points in the object's local space (before offset, scale and rotation are applied elsewhere).</summary>
+    internal abstract Vector2[] LocalPoints();
+
+    /// <summary>Radius in local units for circles, 0 otherwise.</summary>
+    internal virtual float LocalRadius => 0f;
+
+    /// <summary>Shape points in world space and the world radius (circles take the larger scale axis).</summary>
+    internal Vector2[] WorldPoints(out float radius)
+    {
+        var local = LocalPoints();
+        var t = Transform;
+        var world = new Vector2[local.Length];
+        for (var i = 0; i < local.Length; i++)
+        {
+            var p = t.TransformPoint(new Vector3(local[i], 0));
+            world[i] = new Vector2(p.X, p.Y);
+        }
+        var s = t.LossyScale;
+        radius = LocalRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        return world;
+    }
+
+    /// <summary>Marks the shape for a rebuild at the next sync (queries and steps sync first).</summary>
+    protected void ShapeChanged()
+    {
+        if (InWorld) Host.Physics.MarkShapeDirty(this);
+    }
+
+    private static bool ConvexContains(Vector2[] pts, Vector2 p)
+    {
+        if (pts.Length < 3) return false;
+        var sign = 0;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % pts.Length];
+            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (MathF.Abs(cross) < 1e-7f) continue;
+            var s = cross > 0 ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
+
+    protected internal override void OnEnabled() => Host.Physics.AddCollider(this);
+    protected internal override void OnDisabled() => Host.Physics.RemoveCollider(this);
 }

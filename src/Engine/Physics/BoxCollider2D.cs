@@ -1,0 +1,49 @@
+using Vector2 = System.Numerics.Vector2;
+
+namespace OrrinTulla.Engine.Physics;
+
+/// <summary>A box of <see cref="Size"/> centred at <see cref="Offset"/> in the object's local space (world units before scale).</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Smallest side length; thinner boxes are widened to it.</summary>
+    public const float MinimumSide = 0.001f;
+
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Polygon;
+
+    internal override Vector2[] LocalPoints()
+    {
+        var h = new Vector2(MathF.Max(MathF.Abs(_size.X), MinimumSide), MathF.Max(MathF.Abs(_size.Y), MinimumSide)) * 0.5f;
+        return new[]
+        {
+            _offset + new Vector2(-h.X, -h.Y),
+            _offset + new Vector2(h.X, -h.Y),
+            _offset + new Vector2(h.X, h.Y),
+            _offset + new Vector2(-h.X, h.Y),
+        };
+    }
+}
