@@ -10,4 +10,5 @@ public sealed class UIText : UIGraphic
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Draws a soft dark copy under the text so it reads on any backdrop.</summary>
     public bool Shadow { get; set; }
+    public bool Bold { get; set; }
 }

@@ -10,8 +10,12 @@ namespace OrrinTulla.Engine.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
+    private static readonly List<VideoPlayer> PlayingList = new();
     private VideoClip? _clip;
     private bool _endPending;
+
+    /// <summary>Players that are playing now, for the backend to draw.</summary>
+    public static IReadOnlyList<VideoPlayer> Playing => PlayingList;
 
     /// <summary>Content name of the clip; loaded when played.</summary>
     public string? ClipName { get; set; }
@@ -46,6 +50,7 @@ public sealed class VideoPlayer : Component
         IsPaused = false;
         _endPending = _clip == null;
         if (Target != null) Target.Source = this;
+        if (!PlayingList.Contains(this)) PlayingList.Add(this);
     }
 
     public void Pause() { if (IsPlaying) IsPaused = true; }
@@ -58,6 +63,7 @@ public sealed class VideoPlayer : Component
         _endPending = false;
         Time = 0;
         if (Target?.Source == this) Target.Source = null;
+        PlayingList.Remove(this);
     }
 
     /// <summary>Jumps to the end: <see cref="Finished"/> is raised on the next frame.</summary>

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>Shapes in window pixels, all through the atlas texture so they batch together.</summary>
+internal sealed class Painter
+{
+    public Painter(Atlas atlas, FontSet fonts)
+    {
+        Atlas = atlas;
+        Fonts = fonts;
+    }
+
+    public Atlas Atlas { get; }
+    public FontSet Fonts { get; }
+
+    public static Color C(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Rect(float x, float y, float w, float h, EColor c)
+    {
+        if (c.A <= 0) return;
+        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(x, y, w, h), Vector2.Zero, 0, C(c));
+    }
+
+    /// <summary>A rectangle centred on <paramref name="center"/>, turned clockwise by <paramref name="degrees"/>.</summary>
+    public void RotatedRect(Vector2 center, Vector2 size, float degrees, EColor c)
+    {
+        if (c.A <= 0) return;
+        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, C(c));
+    }
+
+    public void Disc(Vector2 center, float radius, EColor c)
+    {
+        if (c.A <= 0 || radius <= 0) return;
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, C(c));
+    }
+
+    public void Ellipse(Vector2 center, Vector2 size, float degrees, EColor c)
+    {
+        if (c.A <= 0) return;
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, C(c));
+    }
+
+    public void Glow(Vector2 center, float radius, EColor c)
+    {
+        if (c.A <= 0 || radius <= 0) return;
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Glow, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, C(c));
+    }
+
+    public void Capsule(Vector2 a, Vector2 b, float radius, EColor c)
+    {
+        if (c.A <= 0) return;
+        var d = b - a;
+        var len = d.Length();
+        if (len > 0.01f)
+        {
+            var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            RotatedRect((a + b) / 2f, new Vector2(len, radius * 2), angle, c);
+        }
+        Disc(a, radius, c);
+        Disc(b, radius, c);
+    }
+
+    public void Line(Vector2 a, Vector2 b, float width, EColor c)
+    {
+        if (c.A <= 0) return;
+        var d = b - a;
+        var len = d.Length();
+        if (len < 0.01f) return;
+        RotatedRect((a + b) / 2f, new Vector2(len, width), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, c);
+    }
+
+    public void RoundRect(float x, float y, float w, float h, float radius, EColor c)
+    {
+        if (c.A <= 0 || w <= 0 || h <= 0) return;
+        radius = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        if (radius < 1f) { Rect(x, y, w, h, c); return; }
+        RL.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * radius / MathF.Min(w, h), 8, C(c));
+    }
+
+    public void RoundOutline(float x, float y, float w, float h, float radius, float thickness, EColor c)
+    {
+        if (c.A <= 0) return;
+        radius = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        RL.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), 2 * radius / MathF.Max(1, MathF.Min(w, h)), 8, thickness, C(c));
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c3, EColor c)
+    {
+        if (c.A <= 0) return;
+        RL.DrawTriangle(a, b, c3, C(c));
+    }
+
+    public void Polygon(ReadOnlySpan<Vector2> points, EColor c)
+    {
+        if (c.A <= 0 || points.Length < 3) return;
+        for (var i = 1; i < points.Length - 1; i++) RL.DrawTriangle(points[0], points[i], points[i + 1], C(c));
+    }
+
+    public void Gradient(float x, float y, float w, float h, EColor top, EColor bottom) =>
+        RL.DrawRectangleGradientV((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w) + 1, (int)MathF.Ceiling(h) + 1, C(top), C(bottom));
+
+    public void Picture(Rectangle region, Rectangle dest, Vector2 origin, float degrees, bool flipX, bool flipY, EColor c)
+    {
+        if (flipX) region.Width = -region.Width;
+        if (flipY) region.Height = -region.Height;
+        RL.DrawTexturePro(Atlas.Texture, region, dest, origin, degrees, C(c));
+    }
+
+    public Font FontFor(bool bold) => bold ? Fonts.Bold : Fonts.Regular;
+
+    public Vector2 Measure(string text, float size, bool bold) => RL.MeasureTextEx(FontFor(bold), text, size, Spacing(size));
+
+    public void Text(string text, Vector2 at, float size, bool bold, EColor c)
+    {
+        if (c.A <= 0 || string.IsNullOrEmpty(text)) return;
+        RL.DrawTextEx(FontFor(bold), text, at, size, Spacing(size), C(c));
+    }
+
+    private float Spacing(float size) => Fonts.IsBuiltIn ? size / 10f : 0f;
+}

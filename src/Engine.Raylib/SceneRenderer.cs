@@ -1,0 +1,184 @@
+using System.Numerics;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Drawing;
+using Raylib_cs;
+using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame: sky and parallax bands, world drawables in order (tiles, sprites and figures, lines, particles),
+/// the level's ambient shade, additive lights and glowing particles, then the UI and full-screen cutscenes.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly Painter _p;
+    private readonly BackdropPainter _backdrop;
+    private readonly TilePainter _tiles;
+    private readonly ShapePainter _shapes;
+    private readonly UIRenderer _ui;
+    private readonly VideoRenderer _video;
+
+    public SceneRenderer(Painter painter)
+    {
+        _p = painter;
+        _backdrop = new BackdropPainter(painter);
+        _tiles = new TilePainter(painter);
+        _shapes = new ShapePainter(painter);
+        _video = new VideoRenderer(painter, _shapes);
+        _ui = new UIRenderer(painter, _video);
+    }
+
+    /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
+    public bool BackdropOnly { get; set; }
+
+    /// <summary>Renders video surfaces; call before the frame's drawing begins.</summary>
+    public void PrepareSurfaces(EngineHost host) => _video.RenderSurfaces(host);
+
+    public void Draw(EngineHost host, Letterbox box)
+    {
+        var camera = ViewCamera.Main;
+        var view = new WorldView(camera, box);
+        var look = LevelLook.Current;
+        var palette = look?.Palette;
+        var time = host.Time.Seconds;
+
+        RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        if (palette != null) _backdrop.Sky(view, palette);
+        else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
+        if (palette != null && look!.DrawBackdrop)
+            foreach (var b in palette.Bands)
+                _backdrop.Band(view, b.Kind, b.Color, b.FactorX, b.FactorY, b.Height, b.Baseline, b.Seed, time);
+        foreach (var layer in DrawList.Layers)
+            if (layer.IsActiveAndEnabled)
+                _backdrop.Band(view, layer.Backdrop, layer.Color, layer.FactorX, layer.FactorY, layer.Height, layer.Baseline, layer.Seed, time);
+
+        if (!BackdropOnly)
+        {
+            var pal = palette ?? Palette.Named("Forest");
+            foreach (var d in DrawList.Items)
+            {
+                if (!d.Visible || !d.IsActiveAndEnabled) continue;
+                switch (d)
+                {
+                    case TileLayer t: _tiles.Draw(view, t, pal, time); break;
+                    case Sprite s: DrawSprite(view, s); break;
+                    case LineDrawing l: DrawLine(view, l); break;
+                    case ParticleEmitter e when !e.Glow: DrawParticles(view, e); break;
+                }
+            }
+
+            if (palette is { Ambient.A: > 0 }) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, palette.Ambient);
+
+            RL.BeginBlendMode(BlendMode.Additive);
+            foreach (var light in DrawList.Lights)
+            {
+                if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
+                var pos = light.Transform.Position2;
+                if (!view.Sees(pos.X - light.Radius, pos.Y - light.Radius, light.Radius * 2, light.Radius * 2, 0)) continue;
+                var c = light.Color;
+                var i = MathF.Min(light.Intensity, 2f);
+                _p.Glow(view.ToWindow(pos), light.Radius * view.PixelsPerUnit, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1)));
+                if (i > 1) _p.Glow(view.ToWindow(pos), light.Radius * 0.4f * view.PixelsPerUnit, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)));
+            }
+            foreach (var d in DrawList.Items)
+                if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled) DrawParticles(view, e);
+            RL.EndBlendMode();
+
+            _ui.Draw(host, box);
+            _video.DrawFullScreen(host, box);
+        }
+        RL.EndScissorMode();
+    }
+
+    private void DrawSprite(in WorldView v, Sprite s)
+    {
+        var t = s.Transform;
+        var pos = t.Position2;
+        var scale = t.LossyScale;
+        var w = s.Size.X * MathF.Abs(scale.X);
+        var h = s.Size.Y * MathF.Abs(scale.Y);
+        var reach = MathF.Max(w, h) * 1.5f;
+        if (!v.Sees(pos.X - reach, pos.Y - reach, reach * 2, reach * 2)) return;
+        var degrees = -t.Rotation;
+        var flipX = s.FlipX ^ (scale.X < 0);
+        var flipY = s.FlipY ^ (scale.Y < 0);
+        var figure = s.ResolvedFigure;
+        if (figure != null)
+        {
+            var (pose, frame) = s.CurrentFrame();
+            if (pose == null || pose.Frames.Count == 0) return;
+            var m = new ShapePainter.Mapping(v.ToWindow(pos), w * v.PixelsPerUnit * (flipX ? -1 : 1), h * v.PixelsPerUnit * (flipY ? -1 : 1), degrees);
+            _shapes.Draw(pose.Frames[frame], m, s.Color);
+            return;
+        }
+        var wpx = w * v.PixelsPerUnit;
+        var hpx = h * v.PixelsPerUnit;
+        var at = v.ToWindow(pos);
+        var origin = new Vector2(s.Pivot.X * wpx, (1 - s.Pivot.Y) * hpx);
+        if (s.Picture != null && _p.Atlas.TryPicture(s.Picture, out var region))
+        {
+            _p.Picture(region, new Rectangle(at.X, at.Y, wpx, hpx), origin, degrees, flipX, flipY, s.Color);
+            return;
+        }
+        var center = at + Rotate(new Vector2(wpx / 2, hpx / 2) - origin, degrees);
+        switch (s.Shape)
+        {
+            case ShapeKind.Circle:
+            case ShapeKind.Ellipse:
+                _p.Ellipse(center, new Vector2(wpx, hpx), degrees, s.Color);
+                break;
+            case ShapeKind.RoundedRectangle:
+            case ShapeKind.Capsule:
+                _shapes.Draw(Shape.RoundRect(Vector2.Zero, Vector2.One, s.Shape == ShapeKind.Capsule ? 0.5f : 0.15f, EColor.White),
+                    new ShapePainter.Mapping(center, wpx, hpx, degrees), s.Color);
+                break;
+            case ShapeKind.Triangle:
+                _shapes.Draw(Shape.Polygon(EColor.White, new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0, 0.5f)),
+                    new ShapePainter.Mapping(center, wpx, hpx, degrees), s.Color);
+                break;
+            default:
+                _p.RotatedRect(center, new Vector2(wpx, hpx), degrees, s.Color);
+                break;
+        }
+    }
+
+    private void DrawLine(in WorldView v, LineDrawing l)
+    {
+        var width = MathF.Max(1f, l.Width * v.PixelsPerUnit);
+        Vector2? first = null, prev = null;
+        foreach (var p in l.WorldPoints())
+        {
+            var w = v.ToWindow(p);
+            if (prev is { } a) _p.Line(a, w, width, l.Color);
+            _p.Disc(w, width / 2, l.Color);
+            first ??= w;
+            prev = w;
+        }
+        if (l.Closed && first is { } f && prev is { } last) _p.Line(last, f, width, l.Color);
+    }
+
+    private void DrawParticles(in WorldView v, ParticleEmitter e)
+    {
+        var particles = e.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = e.SizeOf(p) * v.PixelsPerUnit;
+            if (size < 0.3f) continue;
+            var c = e.ColorOf(p);
+            if (e.Glow) _p.Glow(v.ToWindow(p.Position), size * 2, c);
+            else _p.Disc(v.ToWindow(p.Position), size, c);
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 p, float degrees)
+    {
+        if (degrees == 0) return p;
+        var r = degrees * MathF.PI / 180f;
+        var c = MathF.Cos(r);
+        var s = MathF.Sin(r);
+        return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using OrrinTulla.Engine.Drawing;
+using EColor = OrrinTulla.Engine.Drawing.Color;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>Draws terrain cells with the level palette: grassy tops, soil with stones, planks, stone walls, ladders, ropes, water.</summary>
+internal sealed class TilePainter
+{
+    private readonly Painter _p;
+
+    public TilePainter(Painter painter) => _p = painter;
+
+    public void Draw(in WorldView v, TileLayer tiles, Palette pal, double time)
+    {
+        if (tiles.Columns == 0) return;
+        var s = tiles.CellSize;
+        var origin = tiles.Transform.Position2;
+        var c0 = Math.Max(0, (int)MathF.Floor((v.Left - origin.X) / s) - 1);
+        var c1 = Math.Min(tiles.Columns - 1, (int)MathF.Ceiling((v.Right - origin.X) / s) + 1);
+        var rowOf = (Func<float, int>)(y => tiles.RowCount - 1 - (int)MathF.Floor((y - origin.Y) / s));
+        var r0 = Math.Max(0, rowOf(v.Top) - 1);
+        var r1 = Math.Min(tiles.RowCount - 1, rowOf(v.Bottom) + 1);
+        var px = s * v.PixelsPerUnit;
+        var tint = tiles.Color;
+
+        // Solid cells first, then details that overhang their neighbours.
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                var kind = tiles.At(c, r);
+                if (kind == TileKind.Empty) continue;
+                var o = tiles.CellOrigin(c, r);
+                var tl = v.ToWindow(o.X, o.Y + s);
+                switch (kind)
+                {
+                    case TileKind.Ground:
+                    case TileKind.Cave:
+                        Soil(tl, px, (kind == TileKind.Cave ? pal.GroundDark : pal.Ground) * tint, pal.GroundDark * tint, c, r);
+                        break;
+                    case TileKind.SlopeUp:
+                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X + s, o.Y + s), pal.Ground * tint);
+                        break;
+                    case TileKind.SlopeDown:
+                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X, o.Y + s), pal.Ground * tint);
+                        break;
+                    case TileKind.Wall:
+                        Stones(tl, px, pal.Wall * tint, c, r);
+                        break;
+                }
+            }
+
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                var kind = tiles.At(c, r);
+                if (kind == TileKind.Empty) continue;
+                var o = tiles.CellOrigin(c, r);
+                var tl = v.ToWindow(o.X, o.Y + s);
+                var above = tiles.At(c, r - 1);
+                var open = above is TileKind.Empty or TileKind.Ladder or TileKind.Rope or TileKind.Water;
+                switch (kind)
+                {
+                    case TileKind.Ground when open:
+                    case TileKind.Cave when open:
+                        Top(tl, px, kind == TileKind.Cave ? pal.GroundTop.Shade(-0.2f) * tint : pal.GroundTop * tint, c, r, tiles.At(c - 1, r) == TileKind.Empty, tiles.At(c + 1, r) == TileKind.Empty);
+                        break;
+                    case TileKind.SlopeUp:
+                        _p.Line(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y + s), px * 0.22f, pal.GroundTop * tint);
+                        _p.Disc(v.ToWindow(o.X + s, o.Y + s), px * 0.11f, pal.GroundTop * tint);
+                        break;
+                    case TileKind.SlopeDown:
+                        _p.Line(v.ToWindow(o.X, o.Y + s), v.ToWindow(o.X + s, o.Y), px * 0.22f, pal.GroundTop * tint);
+                        _p.Disc(v.ToWindow(o.X, o.Y + s), px * 0.11f, pal.GroundTop * tint);
+                        break;
+                    case TileKind.OneWay:
+                        Plank(tl, px, pal.Platform * tint, tiles.At(c - 1, r) != TileKind.OneWay, tiles.At(c + 1, r) != TileKind.OneWay);
+                        break;
+                    case TileKind.Ladder:
+                        Ladder(tl, px, pal.Wood * tint);
+                        break;
+                    case TileKind.Rope:
+                        Rope(tl, px, pal.Rope * tint, tiles.At(c, r - 1) != TileKind.Rope, r);
+                        break;
+                    case TileKind.Water:
+                        Water(tl, px, pal.Water * tint, above == TileKind.Empty, time, c);
+                        break;
+                }
+            }
+    }
+
+    private void Soil(Vector2 tl, float px, EColor body, EColor dark, int c, int r)
+    {
+        _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, body);
+        var n = BackdropPainter.Noise(31, c * 977 + r * 131);
+        if (n < 0.55f)
+        {
+            var x = tl.X + px * (0.2f + 0.6f * n);
+            var y = tl.Y + px * (0.3f + 0.5f * BackdropPainter.Noise(37, c + r * 59));
+            _p.Ellipse(new Vector2(x, y), new Vector2(px * 0.22f, px * 0.14f), 0, dark.WithAlpha(0.55f));
+        }
+        if (BackdropPainter.Noise(41, c * 13 + r * 7) < 0.3f)
+            _p.Disc(new Vector2(tl.X + px * 0.75f, tl.Y + px * 0.75f), px * 0.06f, dark.WithAlpha(0.6f));
+    }
+
+    private void Top(Vector2 tl, float px, EColor top, int c, int r, bool openLeft, bool openRight)
+    {
+        var h = px * 0.24f;
+        _p.Rect(tl.X - 0.5f, tl.Y, px + 1, h, top);
+        _p.Rect(tl.X - 0.5f, tl.Y + h * 0.75f, px + 1, h * 0.35f, top.Shade(-0.18f));
+        for (var i = 0; i < 3; i++)
+        {
+            var x = tl.X + px * (0.17f + i * 0.33f);
+            var bump = px * (0.08f + 0.05f * BackdropPainter.Noise(c, r * 3 + i));
+            _p.Disc(new Vector2(x, tl.Y + h * 0.35f), bump, top);
+        }
+        if (openLeft) _p.Disc(new Vector2(tl.X, tl.Y + h * 0.5f), h * 0.6f, top);
+        if (openRight) _p.Disc(new Vector2(tl.X + px, tl.Y + h * 0.5f), h * 0.6f, top);
+        _p.Rect(tl.X - 0.5f, tl.Y, px + 1, MathF.Max(1, px * 0.04f), top.Shade(0.25f));
+    }
+
+    private void Stones(Vector2 tl, float px, EColor wall, int c, int r)
+    {
+        _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, wall.Shade(-0.3f));
+        var gap = MathF.Max(1, px * 0.05f);
+        var offset = (r & 1) == 0 ? 0 : px * 0.5f;
+        for (var row = 0; row < 2; row++)
+        {
+            var y = tl.Y + row * px * 0.5f + gap / 2;
+            for (var i = -1; i < 2; i++)
+            {
+                var x0 = MathF.Max(tl.X, tl.X + i * px * 0.5f + (row == 0 ? offset * 0 : px * 0.25f) + gap / 2);
+                var x1 = MathF.Min(tl.X + px, tl.X + (i + 1) * px * 0.5f + (row == 0 ? 0 : px * 0.25f) - gap / 2);
+                if (x1 - x0 < 1) continue;
+                var shade = (BackdropPainter.Noise(53, c * 5 + r * 11 + row * 3 + i) - 0.5f) * 0.12f;
+                _p.RoundRect(x0, y, x1 - x0, px * 0.5f - gap, px * 0.06f, wall.Shade(shade));
+            }
+        }
+    }
+
+    private void Plank(Vector2 tl, float px, EColor wood, bool leftEnd, bool rightEnd)
+    {
+        var h = px * 0.22f;
+        _p.Rect(tl.X - 0.5f, tl.Y, px + 1, h, wood);
+        _p.Rect(tl.X - 0.5f, tl.Y + h * 0.7f, px + 1, h * 0.3f, wood.Shade(-0.25f));
+        _p.Rect(tl.X - 0.5f, tl.Y, px + 1, MathF.Max(1, px * 0.035f), wood.Shade(0.2f));
+        _p.Rect(tl.X + px * 0.48f, tl.Y + h * 0.15f, MathF.Max(1, px * 0.03f), h * 0.55f, wood.Shade(-0.3f));
+        if (leftEnd) _p.Line(new Vector2(tl.X + px * 0.15f, tl.Y + h), new Vector2(tl.X + px * 0.05f, tl.Y + px * 0.55f), px * 0.06f, wood.Shade(-0.35f));
+        if (rightEnd) _p.Line(new Vector2(tl.X + px * 0.85f, tl.Y + h), new Vector2(tl.X + px * 0.95f, tl.Y + px * 0.55f), px * 0.06f, wood.Shade(-0.35f));
+    }
+
+    private void Ladder(Vector2 tl, float px, EColor wood)
+    {
+        var rail = px * 0.09f;
+        _p.Rect(tl.X + px * 0.2f, tl.Y - 0.5f, rail, px + 1, wood.Shade(-0.1f));
+        _p.Rect(tl.X + px * 0.8f - rail, tl.Y - 0.5f, rail, px + 1, wood.Shade(-0.1f));
+        for (var i = 0; i < 3; i++)
+            _p.Rect(tl.X + px * 0.2f, tl.Y + px * (0.15f + i * 0.33f), px * 0.6f, px * 0.07f, wood);
+    }
+
+    private void Rope(Vector2 tl, float px, EColor rope, bool top, int r)
+    {
+        var x = tl.X + px * 0.5f;
+        _p.Line(new Vector2(x, tl.Y - 0.5f), new Vector2(x, tl.Y + px + 0.5f), px * 0.08f, rope);
+        for (var i = 0; i < 4; i++)
+            _p.Line(new Vector2(x - px * 0.04f, tl.Y + px * (0.1f + i * 0.25f)), new Vector2(x + px * 0.04f, tl.Y + px * (0.2f + i * 0.25f)), px * 0.03f, rope.Shade(-0.3f));
+        if (top) _p.Disc(new Vector2(x, tl.Y + px * 0.05f), px * 0.1f, rope.Shade(-0.2f));
+    }
+
+    private void Water(Vector2 tl, float px, EColor water, bool surface, double time, int c)
+    {
+        _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, water.WithAlpha(0.8f));
+        if (!surface) return;
+        var wave = (float)Math.Sin(time * 2 + c * 0.9) * px * 0.04f;
+        _p.Rect(tl.X - 0.5f, tl.Y + px * 0.06f + wave, px + 1, px * 0.07f, water.Shade(0.45f).WithAlpha(0.85f));
+    }
+}

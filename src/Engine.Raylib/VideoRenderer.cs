@@ -1,0 +1,102 @@
+using System.Numerics;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Drawing;
+using OrrinTulla.Engine.UI;
+using OrrinTulla.Engine.Video;
+using Raylib_cs;
+using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>Draws cutscene storyboards: into the textures of render surfaces, or over the whole screen.</summary>
+internal sealed class VideoRenderer
+{
+    private readonly Painter _p;
+    private readonly ShapePainter _shapes;
+    private readonly Dictionary<RenderSurface, RenderTexture2D> _targets = new();
+
+    public VideoRenderer(Painter painter, ShapePainter shapes)
+    {
+        _p = painter;
+        _shapes = shapes;
+    }
+
+    public void RenderSurfaces(EngineHost host)
+    {
+        foreach (var player in VideoPlayer.Playing)
+        {
+            if (player.Target is not { } surface || !player.IsAlive) continue;
+            if (!_targets.TryGetValue(surface, out var rt))
+            {
+                rt = RL.LoadRenderTexture(surface.Width, surface.Height);
+                RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                _targets[surface] = rt;
+            }
+            RL.BeginTextureMode(rt);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            DrawClip(player, 0, 0, surface.Width, surface.Height);
+            RL.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws a surface's texture into a window rectangle; false when it has none yet.</summary>
+    public bool DrawSurface(RenderSurface surface, Rectangle dest, EColor tint)
+    {
+        if (!_targets.TryGetValue(surface, out var rt)) return false;
+        // Render textures are stored upside down.
+        var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
+        RL.DrawTexturePro(rt.Texture, src, dest, Vector2.Zero, 0, Painter.C(tint));
+        return true;
+    }
+
+    public void DrawFullScreen(EngineHost host, Letterbox box)
+    {
+        foreach (var player in VideoPlayer.Playing)
+            if (player.Target == null && player.IsAlive) DrawClip(player, box.OffsetX, box.OffsetY, box.Width, box.Height);
+    }
+
+    private void DrawClip(VideoPlayer player, float x, float y, float w, float h)
+    {
+        _p.Rect(x, y, w, h, EColor.Black);
+        var clip = player.Clip;
+        if (clip == null) return;
+        var t = player.Time;
+        var center = new Vector2(x + w / 2, y + h / 2);
+        foreach (var shot in clip.Shots)
+        {
+            var a = shot.AlphaAt(t);
+            if (a <= 0) continue;
+            var tint = EColor.White.WithAlpha(a);
+            var zoom = shot.ZoomAt(t);
+            _p.Rect(x, y, w, h, shot.Background.WithAlpha(shot.Background.A * a));
+            if (shot.Picture != null && _p.Atlas.TryPicture(shot.Picture, out var region))
+            {
+                var ph = h * 0.8f * zoom;
+                var pw = ph * region.Width / MathF.Max(1, region.Height);
+                _p.Picture(region, new Rectangle(center.X - pw / 2, center.Y - ph / 2, pw, ph), Vector2.Zero, 0, false, false, tint);
+            }
+            if (shot.Shapes.Count > 0)
+                _shapes.Draw(shot.Shapes, new ShapePainter.Mapping(center, h * zoom, h * zoom, 0), tint);
+            if (shot.Figure != null && FigureLibrary.Find(shot.Figure) is { } figure && figure.Find(shot.Pose) is { Frames.Count: > 0 } pose)
+            {
+                var frame = pose.FrameAt(t - shot.Start);
+                _shapes.Draw(pose.Frames[frame], new ShapePainter.Mapping(new Vector2(center.X, y + h * 0.82f), h * 0.45f * zoom, h * 0.45f * zoom, 0), tint);
+            }
+            if (!string.IsNullOrEmpty(shot.Caption))
+            {
+                var size = h * 0.05f;
+                var m = _p.Measure(shot.Caption, size, false);
+                var at = new Vector2(center.X - m.X / 2, y + h * 0.88f - m.Y / 2);
+                _p.Text(shot.Caption, at + new Vector2(0, size * 0.06f), size, false, EColor.Black.WithAlpha(0.6f * a));
+                _p.Text(shot.Caption, at, size, false, new EColor(1f, 0.97f, 0.9f, a));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in _targets.Values) RL.UnloadRenderTexture(rt);
+        _targets.Clear();
+    }
+}

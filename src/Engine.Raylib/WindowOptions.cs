@@ -1,0 +1,28 @@
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>How the window runs: size, fullscreen, a screenshot after a number of frames, sound, frame pacing.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Orrin & Tulla";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>Runs this many frames, then closes (null: until the window is closed).</summary>
+    public int? Frames { get; init; }
+    /// <summary>Saves the last frame as a PNG here before closing.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Opens the sound device; without it sound plays silently.</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Waits for the display's refresh; off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Fixed frame time in seconds (repeatable runs, as the headless host); null uses the real frame time.</summary>
+    public float? FixedFrameTime { get; init; }
+    /// <summary>Called each frame after input was polled and before the host runs it, with the frame number from 0.</summary>
+    public Action<int>? BeforeFrame { get; init; }
+    /// <summary>Called each frame after drawing, with the frame number; returning false closes the window.</summary>
+    public Func<int, bool>? AfterFrame { get; init; }
+    /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
+    public Func<string, string?>? ReadSetting { get; init; }
+    /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>
+    public Action<string, string>? WriteSetting { get; init; }
+}

@@ -1,0 +1,179 @@
+using OrrinTulla.Engine.Audio;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Drawing;
+using OrrinTulla.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>
+/// Runs a host in a desktop window: polls input before each frame, runs the frame, draws the active scene scaled
+/// from the 1280×720 reference with letterboxing, plays sound. F11 or Alt+Enter toggles full screen, F2 the
+/// controls screen. With <see cref="WindowOptions.Frames"/> it stops after that many frames, saving the last as a PNG
+/// when <see cref="WindowOptions.ScreenshotPath"/> is set.
+/// </summary>
+public static class WindowRunner
+{
+    /// <summary>Exit code when no display exists.</summary>
+    public const int NoDisplayExitCode = 3;
+    private const float LongestFrame = 0.1f;
+
+    /// <summary>Why no window can open here, or null when a display exists.</summary>
+    public static string? MissingDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run the window under a virtual display, " +
+               "for example: xvfb-run -a dotnet run --project src/Desktop -- --screenshot shot.png --frames 60";
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; 0 on success.</summary>
+    public static int Run(EngineHost host, WindowOptions options)
+    {
+        var missing = MissingDisplayReason();
+        if (missing != null)
+        {
+            Console.Error.WriteLine($"error: {missing}");
+            return NoDisplayExitCode;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: the window could not be opened (is the display reachable? try xvfb-run -a)");
+            return NoDisplayExitCode;
+        }
+
+        var session = new WindowSession(host, options);
+        try { return session.Loop(); }
+        finally
+        {
+            session.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    private sealed class WindowSession : IDisposable
+    {
+        private readonly EngineHost _host;
+        private readonly WindowOptions _options;
+        private readonly Atlas _atlas;
+        private readonly FontSet _fonts;
+        private readonly SceneRenderer _renderer;
+        private readonly ControlsOverlay _overlay;
+        private readonly RaylibInput _input = new();
+        private readonly RaylibAudioBackend? _audio;
+        private readonly IClipboard _previousClipboard;
+
+        public WindowSession(EngineHost host, WindowOptions options)
+        {
+            _host = host;
+            _options = options;
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetWindowMinSize(320, 180);
+            RL.SetTargetFPS(0);
+            Rlgl.DisableBackfaceCulling();
+            _atlas = Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
+            _fonts = FontSet.Load();
+            var painter = new Painter(_atlas, _fonts);
+            _renderer = new SceneRenderer(painter);
+            _overlay = new ControlsOverlay(painter);
+            var ui = UISystem.For(host);
+            _previousClipboard = ui.Clipboard;
+            ui.Clipboard = new RaylibClipboard();
+            if (options.Audio) _audio = RaylibAudioBackend.Open();
+            else AudioSystem.UseSilence("sound is switched off");
+            if (options.ReadSetting is { } read)
+            {
+                _input.Controls.Bindings.Load(read);
+                AudioSystem.LoadVolumes((key, fallback) =>
+                    float.TryParse(read(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback);
+            }
+            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        }
+
+        public SceneRenderer Renderer => _renderer;
+
+        public int Loop()
+        {
+            var status = 0;
+            for (var frame = 0; ; frame++)
+            {
+                if (RL.WindowShouldClose()) break;
+                var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
+                var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
+                _input.Poll(_host, box, dt);
+                HandleWindowKeys();
+                _options.BeforeFrame?.Invoke(frame);
+                _host.RunFrame(dt);
+
+                var last = _options.Frames is { } n && frame + 1 >= n;
+                try
+                {
+                    _renderer.PrepareSurfaces(_host);
+                    RL.BeginDrawing();
+                    RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                    _renderer.Draw(_host, box);
+                    _overlay.Draw(box, _input.Controls.Bindings);
+                }
+                catch (Exception e)
+                {
+                    Log.Once("draw-failed", LogLevel.Error, $"Drawing failed: {e}");
+                }
+                if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) status = 1;
+                RL.EndDrawing();
+                if (_options.AfterFrame is { } after && !after(frame)) break;
+                if (last) break;
+            }
+            return status;
+        }
+
+        private void HandleWindowKeys()
+        {
+            var pressed = _input.Pressed;
+            var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+            if (pressed.Contains("F11") || (alt && pressed.Contains("Enter"))) RL.ToggleBorderlessWindowed();
+            if (pressed.Contains(ControlsOverlay.ToggleKey)) _overlay.Visible = !_overlay.Visible;
+        }
+
+        private static bool SaveScreenshot(string path)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                Rlgl.DrawRenderBatchActive();
+                var image = RL.LoadImageFromScreen();
+                var ok = RL.ExportImage(image, full);
+                RL.UnloadImage(image);
+                if (!ok) Console.Error.WriteLine($"error: the screenshot could not be written to {full}");
+                return ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"error: the screenshot could not be written: {e.Message}");
+                return false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_options.WriteSetting is { } write)
+            {
+                _input.Controls.Bindings.Save(write);
+                AudioSystem.SaveVolumes((k, v) => write(k, v.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+            UISystem.For(_host).Clipboard = _previousClipboard;
+            _audio?.Dispose();
+            _fonts.Dispose();
+            _atlas.Dispose();
+        }
+    }
+}

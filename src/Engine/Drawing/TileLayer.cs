@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace OrrinTulla.Engine.Drawing;
+
+/// <summary>
+/// Drawn terrain: a grid of cells of <see cref="CellSize"/> world units whose bottom-left corner is the object's
+/// position. <see cref="Rows"/> are text lines, top line first, one character a cell, read with <see cref="Legend"/>
+/// ('#' ground, '/' slope up, '\' slope down, '-' one-way, '|' wall, 'H' ladder, '!' rope, '~' water, 'c' cave rock).
+/// The terrain loader fills it from a scene's character grid; the backend draws it with the level's palette.
+/// </summary>
+public sealed class TileLayer : Drawable
+{
+    private TileKind[] _cells = Array.Empty<TileKind>();
+    private List<string> _rows = new();
+
+    public static readonly IReadOnlyDictionary<char, TileKind> DefaultLegend = new Dictionary<char, TileKind>
+    {
+        ['#'] = TileKind.Ground, ['/'] = TileKind.SlopeUp, ['\\'] = TileKind.SlopeDown, ['-'] = TileKind.OneWay,
+        ['='] = TileKind.OneWay, ['|'] = TileKind.Wall, ['H'] = TileKind.Ladder, ['!'] = TileKind.Rope,
+        ['~'] = TileKind.Water, ['c'] = TileKind.Cave,
+    };
+
+    public float CellSize { get; set; } = 1f;
+    public Dictionary<char, TileKind> Legend { get; set; } = new(DefaultLegend);
+    public int Columns { get; private set; }
+    public int RowCount { get; private set; }
+
+    public List<string> Rows
+    {
+        get => _rows;
+        set
+        {
+            _rows = value ?? new();
+            Rebuild();
+        }
+    }
+
+    /// <summary>The kind of cell (column from the left, row from the top); empty outside the grid.</summary>
+    public TileKind At(int column, int row) =>
+        column < 0 || row < 0 || column >= Columns || row >= RowCount ? TileKind.Empty : _cells[row * Columns + column];
+
+    /// <summary>Sets the cells directly (row 0 at the top).</summary>
+    public void SetCells(TileKind[,] cells)
+    {
+        RowCount = cells.GetLength(0);
+        Columns = cells.GetLength(1);
+        _cells = new TileKind[RowCount * Columns];
+        for (var r = 0; r < RowCount; r++)
+            for (var c = 0; c < Columns; c++) _cells[r * Columns + c] = cells[r, c];
+    }
+
+    /// <summary>World position of a cell's bottom-left corner.</summary>
+    public Vector2 CellOrigin(int column, int row)
+    {
+        var o = Transform.Position2;
+        return new Vector2(o.X + column * CellSize, o.Y + (RowCount - 1 - row) * CellSize);
+    }
+
+    private void Rebuild()
+    {
+        RowCount = _rows.Count;
+        Columns = _rows.Count == 0 ? 0 : _rows.Max(r => r.Length);
+        _cells = new TileKind[RowCount * Columns];
+        for (var r = 0; r < RowCount; r++)
+            for (var c = 0; c < _rows[r].Length; c++)
+                _cells[r * Columns + c] = Legend.TryGetValue(_rows[r][c], out var k) ? k : TileKind.Empty;
+    }
+}
