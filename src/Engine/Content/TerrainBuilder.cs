@@ -1,13 +1,137 @@
+using System.Numerics;
 using System.Text.Json;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Physics;
 using OrrinTulla.Engine.Scenes;
 
 namespace OrrinTulla.Engine.Content;
 
-/// <summary>Turns a scene's character grid into colliders and a drawable terrain record.</summary>
+/// <summary>
+/// Turns a scene's character grid into a "Terrain" object: the <see cref="Terrain"/> record for drawing, and
+/// child objects holding merged colliders per kind (solid ground and ramps, walls, one-way platforms, cave rock,
+/// and ladder, rope and water trigger areas).
+/// </summary>
 internal static class TerrainBuilder
 {
-    public static void Build(JsonElement terrain, Scene scene, BuildContext ctx)
+    public const string ObjectName = "Terrain";
+    private const float DefaultCell = 1f;
+    /// <summary>One-way platforms are a slab at the top of their cells, so a jump from below is soon through.</summary>
+    private const float OneWayThickness = 0.25f;
+
+    public static readonly IReadOnlyDictionary<char, TerrainKind> DefaultLegend = new Dictionary<char, TerrainKind>
     {
-        ctx.Problem("terrain is not supported yet");
+        [' '] = TerrainKind.Empty, ['.'] = TerrainKind.Empty,
+        ['#'] = TerrainKind.Ground, ['/'] = TerrainKind.SlopeUp, ['\\'] = TerrainKind.SlopeDown,
+        ['='] = TerrainKind.OneWay, ['|'] = TerrainKind.Wall, ['H'] = TerrainKind.Ladder,
+        ['R'] = TerrainKind.Rope, ['~'] = TerrainKind.Water, ['C'] = TerrainKind.Cave,
+    };
+
+    private static readonly Dictionary<string, TerrainKind> KindNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["empty"] = TerrainKind.Empty, ["ground"] = TerrainKind.Ground, ["slopeUp"] = TerrainKind.SlopeUp,
+        ["slopeDown"] = TerrainKind.SlopeDown, ["oneway"] = TerrainKind.OneWay, ["wall"] = TerrainKind.Wall,
+        ["ladder"] = TerrainKind.Ladder, ["rope"] = TerrainKind.Rope, ["water"] = TerrainKind.Water, ["cave"] = TerrainKind.Cave,
+    };
+
+    private sealed record Layer(string Name, string Tag, string LayerName, bool Trigger, bool OneWay, params TerrainKind[] Kinds);
+
+    private static readonly Layer[] Layers =
+    {
+        new("Ground", "Untagged", "Platforms", false, false, TerrainKind.Ground),
+        new("Walls", "Obstracle", "Platforms", false, false, TerrainKind.Wall),
+        new("OneWay", "Untagged", "OneWayPlatforms", false, true, TerrainKind.OneWay),
+        new("Cave", "Untagged", "CavePlatform", false, false, TerrainKind.Cave),
+        new("Ladders", "Ladder", "Triggers", true, false, TerrainKind.Ladder),
+        new("Ropes", "Rope", "Triggers", true, false, TerrainKind.Rope),
+        new("Water", "Water", "Triggers", true, false, TerrainKind.Water),
+    };
+
+    public static SceneObject? Build(JsonElement json, Scene scene, BuildContext ctx)
+    {
+        if (json.ValueKind != JsonValueKind.Object) { ctx.Problem("\"terrain\" must be an object"); return null; }
+        var origin = Vector2.Zero;
+        var cell = DefaultCell;
+        float? gentleAngle = null;
+        var rows = new List<string>();
+        var legend = new Dictionary<char, TerrainKind>(DefaultLegend);
+        foreach (var p in json.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "origin":
+                    if (ContentJson.TryVector3(v, 0, out var o)) origin = new Vector2(o.X, o.Y);
+                    else ctx.Problem("terrain \"origin\" must be [x, y]");
+                    break;
+                case "cell":
+                    if (v.ValueKind == JsonValueKind.Number && v.GetSingle() > 0) cell = v.GetSingle();
+                    else ctx.Problem("terrain \"cell\" must be a size above 0");
+                    break;
+                case "gentleAngle":
+                    if (v.ValueKind == JsonValueKind.Number && v.GetSingle() is > 0 and < 90) gentleAngle = v.GetSingle();
+                    else ctx.Problem("terrain \"gentleAngle\" must be degrees between 0 and 90");
+                    break;
+                case "rows":
+                    if (v.ValueKind != JsonValueKind.Array) { ctx.Problem("terrain \"rows\" must be a list of strings"); break; }
+                    foreach (var r in v.EnumerateArray())
+                        if (r.ValueKind == JsonValueKind.String) rows.Add(r.GetString()!);
+                        else ctx.Problem("terrain \"rows\" must be a list of strings");
+                    break;
+                case "legend":
+                    if (v.ValueKind != JsonValueKind.Object) { ctx.Problem("terrain \"legend\" must map characters to kinds"); break; }
+                    foreach (var entry in v.EnumerateObject())
+                    {
+                        if (entry.Name.Length != 1) { ctx.Problem($"terrain legend key \"{entry.Name}\" must be one character"); continue; }
+                        if (entry.Value.ValueKind == JsonValueKind.String && KindNames.TryGetValue(entry.Value.GetString()!, out var kind))
+                            legend[entry.Name[0]] = kind;
+                        else ctx.Problem($"terrain legend '{entry.Name}': unknown kind {entry.Value.GetRawText()} (expected one of {string.Join(", ", KindNames.Keys)})");
+                    }
+                    break;
+                default:
+                    ctx.Problem($"unknown terrain key '{p.Name}'");
+                    break;
+            }
+        }
+
+        var width = rows.Count == 0 ? 0 : rows.Max(r => r.Length);
+        var kinds = new TerrainKind[rows.Count, width];
+        for (var r = 0; r < rows.Count; r++)
+        for (var c = 0; c < rows[r].Length; c++)
+        {
+            if (legend.TryGetValue(rows[r][c], out var kind)) kinds[r, c] = kind;
+            else ctx.Problem($"terrain row {r + 1}, column {c + 1}: '{rows[r][c]}' is not in the legend");
+        }
+
+        var root = new SceneObject(ObjectName, scene);
+        root.Transform.LocalPosition = new Vector3(origin, 0);
+        root.Add<Terrain>().Setup(origin, cell, rows.ToArray(), kinds, legend);
+
+        foreach (var layer in Layers)
+        {
+            var rects = layer.Kinds.SelectMany(k => TerrainShapes.Rectangles(kinds, k)).ToList();
+            var ramps = layer.Name == "Ground"
+                ? TerrainShapes.Ramps(kinds, TerrainKind.SlopeUp, gentleAngle).Concat(TerrainShapes.Ramps(kinds, TerrainKind.SlopeDown, gentleAngle)).ToList()
+                : new List<Vector2[]>();
+            if (rects.Count == 0 && ramps.Count == 0) continue;
+
+            var holder = new SceneObject(layer.Name, scene) { Tag = layer.Tag };
+            var number = PhysicsLayers.NameToLayer(layer.LayerName);
+            holder.Layer = number >= 0 ? number : 0;
+            holder.Transform.SetParent(root.Transform, keepWorld: false);
+            foreach (var rect in rects)
+            {
+                var box = holder.Add<BoxCollider2D>();
+                var left = rect.Column * cell;
+                var top = (rows.Count - rect.Row) * cell;
+                var height = layer.OneWay ? OneWayThickness * cell : rect.Rows * cell;
+                box.Size = new Vector2(rect.Columns * cell, height);
+                box.Offset = new Vector2(left + rect.Columns * cell / 2, top - height / 2);
+                box.IsTrigger = layer.Trigger;
+                box.OneWay = layer.OneWay;
+            }
+            foreach (var ramp in ramps)
+                holder.Add<PolygonCollider2D>().Points = ramp.Select(p => p * cell).ToArray();
+        }
+        return root;
     }
 }

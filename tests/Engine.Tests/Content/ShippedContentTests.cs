@@ -8,19 +8,24 @@ public sealed class ShippedContentTests : ContentTestBase
     [Fact]
     public void Every_shipped_scene_template_and_asset_loads_without_a_problem()
     {
-        var problems = ContentLibrary.ValidateShipped(typeof(ContentLibrary).Assembly);
+        // Only engine types are known here; the game's tests run the same check with the game's assembly.
+        var problems = ContentLibrary.ValidateShipped(typeof(ContentLibrary).Assembly).Where(p => !p.IsUnknownType).ToList();
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
     [Fact]
-    public void The_shipped_build_list_starts_with_the_menu_and_the_sample_scene_loads_by_name()
+    public void The_shipped_build_list_starts_with_the_menu_and_the_sample_scene_runs_by_name()
     {
         var library = ContentLibrary.Attach(Host);
         Assert.Equal("Menu", library.BuildList[0]);
         Assert.Equal("LoadingScene", library.BuildList[^1]);
         var scene = Host.Scenes.LoadNow("Sample");
-        Host.RunFor(1);
-        Assert.NotEmpty(scene.Roots);
+        Host.RunFor(2);
+
+        Assert.Empty(library.Problems);
+        // The crate template dropped from above settles on the terrain's ground (top at y = 0).
+        var crate = Find(scene, "Crate");
+        Assert.InRange(crate.Transform.Position.Y, 0.43f, 0.5f);
     }
 
     [Fact]
