@@ -23,8 +23,13 @@ public sealed class Terrain : Component
     /// <summary>Which character stands for which kind in this grid.</summary>
     public IReadOnlyDictionary<char, TerrainKind> Legend { get; private set; } = new Dictionary<char, TerrainKind>();
 
-    internal void Setup(Vector2 origin, float cellSize, string[] rows, TerrainKind[,] kinds, IReadOnlyDictionary<char, TerrainKind> legend)
+    /// <summary>The ramp surfaces as world-space triangles, as their colliders have them (runs of slope cells can be gentler than 45°).</summary>
+    public IReadOnlyList<Vector2[]> Ramps { get; private set; } = Array.Empty<Vector2[]>();
+
+    internal void Setup(Vector2 origin, float cellSize, string[] rows, TerrainKind[,] kinds,
+        IReadOnlyDictionary<char, TerrainKind> legend, Vector2[][] ramps)
     {
+        Ramps = ramps;
         Origin = origin;
         CellSize = cellSize;
         _rows = rows;

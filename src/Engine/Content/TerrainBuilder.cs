@@ -102,16 +102,19 @@ internal static class TerrainBuilder
             else ctx.Problem($"terrain row {r + 1}, column {c + 1}: '{rows[r][c]}' is not in the legend");
         }
 
+        var allRamps = TerrainShapes.Ramps(kinds, TerrainKind.SlopeUp, gentleAngle)
+            .Concat(TerrainShapes.Ramps(kinds, TerrainKind.SlopeDown, gentleAngle))
+            .Select(ramp => ramp.Select(p => p * cell).ToArray())
+            .ToList();
         var root = new SceneObject(ObjectName, scene);
         root.Transform.LocalPosition = new Vector3(origin, 0);
-        root.Add<Terrain>().Setup(origin, cell, rows.ToArray(), kinds, legend);
+        root.Add<Terrain>().Setup(origin, cell, rows.ToArray(), kinds, legend,
+            allRamps.Select(ramp => ramp.Select(p => p + origin).ToArray()).ToArray());
 
         foreach (var layer in Layers)
         {
             var rects = layer.Kinds.SelectMany(k => TerrainShapes.Rectangles(kinds, k)).ToList();
-            var ramps = layer.Name == "Ground"
-                ? TerrainShapes.Ramps(kinds, TerrainKind.SlopeUp, gentleAngle).Concat(TerrainShapes.Ramps(kinds, TerrainKind.SlopeDown, gentleAngle)).ToList()
-                : new List<Vector2[]>();
+            var ramps = layer.Name == "Ground" ? allRamps : new List<Vector2[]>();
             if (rects.Count == 0 && ramps.Count == 0) continue;
 
             var holder = new SceneObject(layer.Name, scene) { Tag = layer.Tag };
@@ -130,7 +133,7 @@ internal static class TerrainBuilder
                 box.OneWay = layer.OneWay;
             }
             foreach (var ramp in ramps)
-                holder.Add<PolygonCollider2D>().Points = ramp.Select(p => p * cell).ToArray();
+                holder.Add<PolygonCollider2D>().Points = ramp;
         }
         return root;
     }
