@@ -58,6 +58,7 @@ public sealed class ContentLibrary
                 : "No content folder found beside the program or above the working folder");
         var full = root ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName);
         var library = Current != null && Current.Root == Path.GetFullPath(full) ? Current : new ContentLibrary(full);
+        if (Of(host) == library) return library;
         host.Scenes.AddSource(new ContentSceneSource(library));
         host.Scenes.SetBuildList(library.BuildList);
         ByHost.AddOrUpdate(host, library);
