@@ -736,6 +736,8 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
+        // The library also calls this for pairs whose boxes overlap but whose shapes do not touch.
+        if (contact.Manifold.PointCount == 0) return;
         if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
         contact.GetWorldManifold(out var normal, out var points);
         var aOneWay = ca.ActsOneWay;
