@@ -19,6 +19,9 @@ internal sealed class SceneRenderer
     private readonly ShapePainter _shapes;
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
+    private List<TerrainTiles> _terrain = new();
+    private object? _terrainScene;
+    private int _terrainLoadCount = -1;
 
     public SceneRenderer(Painter painter)
     {
@@ -57,8 +60,11 @@ internal sealed class SceneRenderer
         if (!BackdropOnly)
         {
             var pal = palette ?? Palette.Named("Forest");
+            RefreshTerrain(host);
+            var terrainDrawn = false;
             foreach (var d in DrawList.Items)
             {
+                if (!terrainDrawn && d.Order >= 0) { DrawTerrain(view, pal, time); terrainDrawn = true; }
                 if (!d.Visible || !d.IsActiveAndEnabled) continue;
                 switch (d)
                 {
@@ -69,6 +75,7 @@ internal sealed class SceneRenderer
                 }
             }
 
+            if (!terrainDrawn) DrawTerrain(view, pal, time);
             if (palette is { Ambient.A: > 0 }) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, palette.Ambient);
 
             RL.BeginBlendMode(BlendMode.Additive);
@@ -90,6 +97,20 @@ internal sealed class SceneRenderer
             _video.DrawFullScreen(host, box);
         }
         RL.EndScissorMode();
+    }
+
+    private void RefreshTerrain(EngineHost host)
+    {
+        if (ReferenceEquals(_terrainScene, host.Scenes.ActiveScene) && _terrainLoadCount == host.Scenes.LoadCount) return;
+        _terrainScene = host.Scenes.ActiveScene;
+        _terrainLoadCount = host.Scenes.LoadCount;
+        _terrain = TerrainTiles.Find(host);
+    }
+
+    private void DrawTerrain(in WorldView view, Palette pal, double time)
+    {
+        foreach (var t in _terrain)
+            if (t.IsAlive) _tiles.Draw(view, t, pal, time);
     }
 
     private void DrawSprite(in WorldView v, Sprite s)

@@ -11,18 +11,18 @@ internal sealed class TilePainter
 
     public TilePainter(Painter painter) => _p = painter;
 
-    public void Draw(in WorldView v, TileLayer tiles, Palette pal, double time)
+    public void Draw(in WorldView v, ITileSource tiles, Palette pal, double time)
     {
         if (tiles.Columns == 0) return;
         var s = tiles.CellSize;
-        var origin = tiles.Transform.Position2;
+        var origin = tiles.Origin;
         var c0 = Math.Max(0, (int)MathF.Floor((v.Left - origin.X) / s) - 1);
         var c1 = Math.Min(tiles.Columns - 1, (int)MathF.Ceiling((v.Right - origin.X) / s) + 1);
         var rowOf = (Func<float, int>)(y => tiles.RowCount - 1 - (int)MathF.Floor((y - origin.Y) / s));
         var r0 = Math.Max(0, rowOf(v.Top) - 1);
         var r1 = Math.Min(tiles.RowCount - 1, rowOf(v.Bottom) + 1);
         var px = s * v.PixelsPerUnit;
-        var tint = tiles.Color;
+        var tint = tiles.Tint;
 
         // Solid cells first, then details that overhang their neighbours.
         for (var r = r0; r <= r1; r++)
@@ -30,7 +30,7 @@ internal sealed class TilePainter
             {
                 var kind = tiles.At(c, r);
                 if (kind == TileKind.Empty) continue;
-                var o = tiles.CellOrigin(c, r);
+                var o = CellOrigin(tiles, c, r);
                 var tl = v.ToWindow(o.X, o.Y + s);
                 switch (kind)
                 {
@@ -39,11 +39,13 @@ internal sealed class TilePainter
                         Soil(tl, px, (kind == TileKind.Cave ? pal.GroundDark : pal.Ground) * tint, pal.GroundDark * tint, c, r);
                         break;
                     case TileKind.SlopeUp:
-                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X + s, o.Y + s), pal.Ground * tint);
-                        break;
                     case TileKind.SlopeDown:
-                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X, o.Y + s), pal.Ground * tint);
+                    {
+                        var (lo, hi) = Ramp(tiles, c, r, kind, s, o);
+                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X + s, o.Y + hi), pal.Ground * tint);
+                        _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y + hi), v.ToWindow(o.X, o.Y + lo), pal.Ground * tint);
                         break;
+                    }
                     case TileKind.Wall:
                         Stones(tl, px, pal.Wall * tint, c, r);
                         break;
@@ -55,7 +57,7 @@ internal sealed class TilePainter
             {
                 var kind = tiles.At(c, r);
                 if (kind == TileKind.Empty) continue;
-                var o = tiles.CellOrigin(c, r);
+                var o = CellOrigin(tiles, c, r);
                 var tl = v.ToWindow(o.X, o.Y + s);
                 var above = tiles.At(c, r - 1);
                 var open = above is TileKind.Empty or TileKind.Ladder or TileKind.Rope or TileKind.Water;
@@ -66,13 +68,18 @@ internal sealed class TilePainter
                         Top(tl, px, kind == TileKind.Cave ? pal.GroundTop.Shade(-0.2f) * tint : pal.GroundTop * tint, c, r, tiles.At(c - 1, r) == TileKind.Empty, tiles.At(c + 1, r) == TileKind.Empty);
                         break;
                     case TileKind.SlopeUp:
-                        _p.Line(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y + s), px * 0.22f, pal.GroundTop * tint);
-                        _p.Disc(v.ToWindow(o.X + s, o.Y + s), px * 0.11f, pal.GroundTop * tint);
-                        break;
                     case TileKind.SlopeDown:
-                        _p.Line(v.ToWindow(o.X, o.Y + s), v.ToWindow(o.X + s, o.Y), px * 0.22f, pal.GroundTop * tint);
-                        _p.Disc(v.ToWindow(o.X, o.Y + s), px * 0.11f, pal.GroundTop * tint);
+                    {
+                        var (lo, hi) = Ramp(tiles, c, r, kind, s, o);
+                        var grass = pal.GroundTop * tint;
+                        var a = v.ToWindow(o.X, o.Y + lo);
+                        var b = v.ToWindow(o.X + s, o.Y + hi);
+                        var down = new Vector2(0, px * 0.2f);
+                        _p.Polygon(new[] { a, b, b + down, a + down }, grass);
+                        _p.Disc(a + down / 2, px * 0.1f, grass);
+                        _p.Disc(b + down / 2, px * 0.1f, grass);
                         break;
+                    }
                     case TileKind.OneWay:
                         Plank(tl, px, pal.Platform * tint, tiles.At(c - 1, r) != TileKind.OneWay, tiles.At(c + 1, r) != TileKind.OneWay);
                         break;
@@ -87,6 +94,23 @@ internal sealed class TilePainter
                         break;
                 }
             }
+    }
+
+    private static Vector2 CellOrigin(ITileSource t, int column, int row) =>
+        new(t.Origin.X + column * t.CellSize, t.Origin.Y + (t.RowCount - 1 - row) * t.CellSize);
+
+    /// <summary>Surface heights at the cell's left and right edges: a run of n slope cells rises one cell over its length.</summary>
+    private static (float Lo, float Hi) Ramp(ITileSource t, int c, int r, TileKind kind, float s, Vector2 o)
+    {
+        var start = c;
+        while (t.At(start - 1, r) == kind) start--;
+        var end = c;
+        while (t.At(end + 1, r) == kind) end++;
+        var n = end - start + 1;
+        var i = c - start;
+        var left = kind == TileKind.SlopeUp ? i / (float)n : 1 - i / (float)n;
+        var right = kind == TileKind.SlopeUp ? (i + 1) / (float)n : 1 - (i + 1) / (float)n;
+        return (left * s, right * s);
     }
 
     private void Soil(Vector2 tl, float px, EColor body, EColor dark, int c, int r)
@@ -169,7 +193,7 @@ internal sealed class TilePainter
 
     private void Water(Vector2 tl, float px, EColor water, bool surface, double time, int c)
     {
-        _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, water.WithAlpha(0.8f));
+        _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, water.WithAlpha(1f));
         if (!surface) return;
         var wave = (float)Math.Sin(time * 2 + c * 0.9) * px * 0.04f;
         _p.Rect(tl.X - 0.5f, tl.Y + px * 0.06f + wave, px + 1, px * 0.07f, water.Shade(0.45f).WithAlpha(0.85f));

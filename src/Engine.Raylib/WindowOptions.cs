@@ -21,6 +21,8 @@ public sealed class WindowOptions
     public Action<int>? BeforeFrame { get; init; }
     /// <summary>Called each frame after drawing, with the frame number; returning false closes the window.</summary>
     public Func<int, bool>? AfterFrame { get; init; }
+    /// <summary>Asked every frame: true draws only the sky and backdrop bands (benchmark comparisons).</summary>
+    public Func<bool>? BackdropOnly { get; init; }
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>

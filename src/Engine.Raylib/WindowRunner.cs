@@ -99,8 +99,6 @@ public static class WindowRunner
             if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         }
 
-        public SceneRenderer Renderer => _renderer;
-
         public int Loop()
         {
             var status = 0;
@@ -117,6 +115,7 @@ public static class WindowRunner
                 var last = _options.Frames is { } n && frame + 1 >= n;
                 try
                 {
+                    _renderer.BackdropOnly = _options.BackdropOnly?.Invoke() ?? false;
                     _renderer.PrepareSurfaces(_host);
                     RL.BeginDrawing();
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));

@@ -8,7 +8,7 @@ namespace OrrinTulla.Engine.Drawing;
 /// ('#' ground, '/' slope up, '\' slope down, '-' one-way, '|' wall, 'H' ladder, '!' rope, '~' water, 'c' cave rock).
 /// The terrain loader fills it from a scene's character grid; the backend draws it with the level's palette.
 /// </summary>
-public sealed class TileLayer : Drawable
+public sealed class TileLayer : Drawable, ITileSource
 {
     private TileKind[] _cells = Array.Empty<TileKind>();
     private List<string> _rows = new();
@@ -48,6 +48,9 @@ public sealed class TileLayer : Drawable
         for (var r = 0; r < RowCount; r++)
             for (var c = 0; c < Columns; c++) _cells[r * Columns + c] = cells[r, c];
     }
+
+    public Vector2 Origin => Transform.Position2;
+    public Color Tint => Color;
 
     /// <summary>World position of a cell's bottom-left corner.</summary>
     public Vector2 CellOrigin(int column, int row)
