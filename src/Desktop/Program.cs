@@ -1,3 +1,0 @@
-using OrrinTulla.Desktop;
-
-return GameProgram.Main(args);

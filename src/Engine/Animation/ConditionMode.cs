@@ -1,0 +1,3 @@
+namespace OrrinTulla.Engine.Animation;
+
+public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

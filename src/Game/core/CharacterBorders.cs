@@ -1,0 +1,38 @@
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Game.Camera;
+using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Nightmare;
+using OrrinTulla.Game.Online;
+
+namespace OrrinTulla.Game.Core;
+
+/// <summary>Limits movement to the level rectangle; a character that drops below it is put back.</summary>
+public static class CharacterBorders
+{
+    private const float HorizontalMargin = 2f;
+    private const float BottomMargin = 1f;
+
+    public static bool CanMoveHorizontal(float horizontal, Character character)
+    {
+        var x = character.Transform.Position.X;
+        var b = CameraBorders.Bounds;
+        if (horizontal > 0 && x + HorizontalMargin > b.max.X) return false;
+        if (horizontal < 0) return x - HorizontalMargin >= b.min.X;
+        return true;
+    }
+
+    public static void CheckVertical(Character character)
+    {
+        var y = character.Transform.Position.Y;
+        if (!(CameraBorders.Bounds.min.Y > y + BottomMargin) || NightmareManager.InNightmare) return;
+        Log.Debug("reload");
+        if (Lobby.Multiplayer)
+        {
+            if (character.Owner.Scene.BuildIndex != (int)AllScenes.ForestEdge) character.ToStartPos();
+        }
+        else
+        {
+            ScenesManager.ReloadScene();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace OrrinTulla.Game.Core;
+
+public enum CharacterEnum { NotAssigned = 0, Tulla = 1, Orrin = 2 }

@@ -1,0 +1,3 @@
+namespace OrrinTulla.Game.Core;
+
+public enum DraggedDirection { Up = 0, Down = 1, Right = 2, Left = 3 }

@@ -1,0 +1,245 @@
+using System.Numerics;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Injection;
+using OrrinTulla.Engine.UI;
+using OrrinTulla.Game.Online;
+
+namespace OrrinTulla.Game.Core;
+
+/// <summary>
+/// Turns touches on the two halves of the screen, and the desktop controls' actions, into the local
+/// character's input: directly in single play, as remote calls to All in a room.
+/// The left half moves (drag sideways to walk, up or down to climb or crouch); the right half acts
+/// (tap attacks, swipe up jumps, swipe down dashes, two sideways swipes slam, a held press grabs).
+/// </summary>
+public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IDragHandler
+{
+    public const float PushDuration = 0.5f;
+    public const float ClickDuration = 0.55f;
+    private const float TapMaxDistance = 0.3f;
+
+    [Inject] private Player? _character = null;
+    public bool IsRightSidePress;
+    private float _horizontal;
+    private readonly float _overclockingAcceleration = 0.6f;
+    private readonly float _walkStartValue = 0.4f;
+    private float _currectMoveTime;
+    public float vertical;
+    public float startTime;
+    public float lastSwipeTime;
+    private int _eventSystemDragThreshold = 10;
+    public NetworkView? networkView;
+
+    /// <summary>Presses on the left half under way, by pointer id, with where they began.</summary>
+    private readonly Dictionary<int, Vector2> _leftPresses = new();
+
+    public Player? character
+    {
+        get
+        {
+            if (!_character.Alive()) Log.Debug("Null cahracter");
+            return _character.Alive() ? _character : null;
+        }
+    }
+
+    public float Horizontal => _horizontal;
+    public float WalkValue => _currectMoveTime;
+    public int DragThreshold => _eventSystemDragThreshold;
+
+    protected override void OnStarted()
+    {
+        networkView = character?.networkView;
+    }
+
+    protected override void OnFrame()
+    {
+        var c = character;
+        if (c == null || !c.CanMove) return;
+        var actions = Host.Input.Actions;
+
+        Dispatch("MoveInput", CurrentHorizontal());
+
+        if (actions.Jump) Dispatch("JumpInput");
+        if (actions.Dash) Dispatch("Dash");
+        if (actions.Slam != 0) Dispatch("Slam", (float)actions.Slam);
+        if (actions.Attack) Dispatch("Attack");
+
+        if (IsRightSidePress && !Host.Input.Pointers.Any(p => p.Phase != Engine.Input.PointerPhase.Ended && IsRightSide(p.StartPosition)))
+        {
+            startTime = 0;
+            IsRightSidePress = false;
+        }
+        if (Host.Input.Pointers.Count == 0 && !IsRightSidePress) startTime = 0;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var c = character;
+        if (c == null) return;
+        if (!c.CanMove)
+        {
+            c.MoveInput(0);
+            return;
+        }
+        var actions = Host.Input.Actions;
+        var v = vertical != 0 ? vertical : actions.Vertical;
+        Dispatch("MoveVerticalInput", v, IsRightSidePress);
+        var grab = IsRightSidePress && startTime != 0 && GameTime.Seconds - startTime > PushDuration;
+        Dispatch("MoveObject", grab || actions.Grab);
+    }
+
+    private float CurrentHorizontal()
+    {
+        if (_leftPresses.Count > 0 || _horizontal != 0) return _horizontal;
+        return Host.Input.Actions.MoveX;
+    }
+
+    // ---- Pointer events (positions in reference pixels, y down) ----
+
+    public void OnEndDrag(PointerEventData data) => EndDrag(data.PointerId, data.PressPosition, data.Position);
+    public void OnPointerDown(PointerEventData data) => PointerDown(data.PointerId, data.Position);
+    public void OnPointerUp(PointerEventData data) => PointerUp(data.PointerId, data.PressPosition, data.Position);
+    public void OnDrag(PointerEventData data) => Drag(data.PointerId, data.PressPosition, data.Position);
+
+    public void PointerDown(int pointerId, Vector2 position)
+    {
+        if (IsRightSide(position))
+        {
+            startTime = (float)GameTime.Seconds;
+            IsRightSidePress = true;
+        }
+        else
+        {
+            _leftPresses[pointerId] = position;
+        }
+    }
+
+    public void Drag(int pointerId, Vector2 pressPosition, Vector2 position)
+    {
+        var d = GetDragDirection(DragVector(pressPosition, position));
+        if (!IsRightSide(pressPosition))
+        {
+            switch (d)
+            {
+                case DraggedDirection.Right or DraggedDirection.Left:
+                    _currectMoveTime = Math.Clamp(_currectMoveTime + GameTime.Delta * _overclockingAcceleration, 0, 1);
+                    _horizontal = d == DraggedDirection.Right ? _currectMoveTime : -_currectMoveTime;
+                    if (_horizontal == 0) _currectMoveTime = _walkStartValue;
+                    break;
+                case DraggedDirection.Up: vertical = 1; break;
+                case DraggedDirection.Down: vertical = -1; break;
+            }
+        }
+        else if (d == DraggedDirection.Down)
+        {
+            vertical = -1;
+        }
+    }
+
+    public void EndDrag(int pointerId, Vector2 pressPosition, Vector2 position)
+    {
+        var d = GetDragDirection(DragVector(pressPosition, position));
+        if (IsRightSide(pressPosition))
+        {
+            switch (d)
+            {
+                case DraggedDirection.Up:
+                    Dispatch("JumpInput");
+                    lastSwipeTime = 0;
+                    break;
+                case DraggedDirection.Down:
+                    vertical = -1;
+                    Dispatch("Dash");
+                    lastSwipeTime = 0;
+                    break;
+                default:
+                    if (lastSwipeTime == 0)
+                    {
+                        // The first sideways swipe only arms the slam.
+                        lastSwipeTime = (float)GameTime.Seconds;
+                        if (lastSwipeTime == 0) lastSwipeTime = float.Epsilon;
+                    }
+                    else
+                    {
+                        _horizontal = d == DraggedDirection.Right ? 1 : -1;
+                        Dispatch("Slam", _horizontal);
+                        lastSwipeTime = 0;
+                        if (networkView == null || networkView.IsMine)
+                        {
+                            _horizontal = 0;
+                            _currectMoveTime = _walkStartValue;
+                        }
+                    }
+                    break;
+            }
+        }
+        _horizontal = 0;
+        _currectMoveTime = _walkStartValue;
+        vertical = 0;
+    }
+
+    public void PointerUp(int pointerId, Vector2 pressPosition, Vector2 position)
+    {
+        if (!IsRightSide(pressPosition))
+        {
+            _leftPresses.Remove(pointerId);
+            if (networkView == null || networkView.IsMine || Lobby.Multiplayer)
+            {
+                _horizontal = 0;
+                _currectMoveTime = _walkStartValue;
+            }
+            vertical = 0;
+            Dispatch("MoveInput", _horizontal);
+            var c = character;
+            if (c == null || !c.CanMove) return;
+        }
+        else
+        {
+            var tap = (startTime == 0 || GameTime.Seconds - startTime < ClickDuration) && SwipeDistance(pressPosition, position) < TapMaxDistance;
+            if (tap) Dispatch("Attack");
+            startTime = 0;
+            IsRightSidePress = false;
+        }
+    }
+
+    public bool IsRightSide(Vector2 screenPosition) => screenPosition.X / Host.Screen.Width > 0.5f;
+
+    public static DraggedDirection GetDragDirection(Vector2 dragVector)
+    {
+        if (MathF.Abs(dragVector.X) > MathF.Abs(dragVector.Y))
+            return dragVector.X > 0 ? DraggedDirection.Right : DraggedDirection.Left;
+        return dragVector.Y > 0 ? DraggedDirection.Up : DraggedDirection.Down;
+    }
+
+    public static float SwipeDistance(Vector2 pressPosition, Vector2 position) => Vector2.Distance(pressPosition, position);
+
+    private void Dispatch(string action, params object?[] args)
+    {
+        var c = character;
+        if (c == null) return;
+        if (Lobby.Multiplayer && networkView != null)
+        {
+            networkView.CallAll(action, args);
+            return;
+        }
+        switch (action)
+        {
+            case "MoveInput": c.MoveInput((float)args[0]!); break;
+            case "MoveVerticalInput": c.MoveVerticalInput((float)args[0]!, (bool)args[1]!); break;
+            case "MoveObject": c.MoveObject((bool)args[0]!); break;
+            case "JumpInput": c.JumpInput(); break;
+            case "Dash": c.Dash(); break;
+            case "Slam": c.Slam((float)args[0]!); break;
+            case "Attack": c.Attack(); break;
+        }
+    }
+
+    /// <summary>Pointer positions are y-down; drag directions are judged y-up.</summary>
+    private static Vector2 DragVector(Vector2 pressPosition, Vector2 position)
+    {
+        var v = position - pressPosition;
+        v.Y = -v.Y;
+        return v.LengthSquared() > 0 ? Vector2.Normalize(v) : v;
+    }
+}

@@ -1,0 +1,7 @@
+namespace OrrinTulla.Game.Nightmare;
+
+public static class NightmareManager
+{
+    /// <summary>A nightmare sequence is running.</summary>
+    public static bool InNightmare;
+}
