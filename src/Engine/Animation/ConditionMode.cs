@@ -1,3 +1,0 @@
-namespace OrrinTulla.Engine.Animation;
-
-public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
