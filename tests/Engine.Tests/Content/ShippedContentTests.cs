@@ -1,3 +1,4 @@
+using OrrinTulla.Engine.Animation;
 using OrrinTulla.Engine.Content;
 
 namespace OrrinTulla.Engine.Tests.Content;
@@ -22,6 +23,7 @@ public sealed class ShippedContentTests : ContentTestBase
         var scene = Host.Scenes.LoadNow("Sample");
         Host.RunFor(2);
 
+        Assert.IsType<AnimatorController>(library.LoadAsset("SampleFlame"));
         Assert.Empty(library.Problems);
         // The crate template dropped from above settles on the terrain's ground (top at y = 0).
         var crate = Find(scene, "Crate");
