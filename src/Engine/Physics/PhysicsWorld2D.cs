@@ -536,7 +536,7 @@ public sealed class PhysicsWorld2D : IDisposable
         var world = c.WorldPoints(out var radius);
         var local = new Vector2[world.Length];
         for (var i = 0; i < world.Length; i++) local[i] = h.Body.GetLocalPoint(world[i].ToAether()).ToNumerics();
-        if (c.BuiltPoints != null && SamePlacement(local, c.BuiltPoints) && MathF.Abs(radius - c.BuiltRadius) < PlacementTolerance) return;
+        if (c.BuiltPoints != null && SamePlacement(local, c.BuiltPoints, c.Kind == Collider2D.ShapeKind.Chain) && MathF.Abs(radius - c.BuiltRadius) < PlacementTolerance) return;
         DestroyFixtures(c);
         c.BuiltPoints = local;
         c.BuiltRadius = radius;
@@ -564,11 +564,27 @@ public sealed class PhysicsWorld2D : IDisposable
         if (h.Rigidbody != null) ApplyMass(h.Rigidbody);
     }
 
-    private static bool SamePlacement(Vector2[] a, Vector2[] b)
+    /// <summary>
+    /// Whether two body-local shapes are the same. Polygons compare as point sets, so mirroring a symmetric
+    /// shape (a character turning round) keeps its fixture and its contacts.
+    /// </summary>
+    private static bool SamePlacement(Vector2[] a, Vector2[] b, bool ordered)
     {
         if (a.Length != b.Length) return false;
-        for (var i = 0; i < a.Length; i++)
-            if (Vector2.DistanceSquared(a[i], b[i]) > PlacementTolerance * PlacementTolerance) return false;
+        const float tol2 = PlacementTolerance * PlacementTolerance;
+        if (ordered)
+        {
+            for (var i = 0; i < a.Length; i++)
+                if (Vector2.DistanceSquared(a[i], b[i]) > tol2) return false;
+            return true;
+        }
+        foreach (var p in a)
+        {
+            var found = false;
+            foreach (var q in b)
+                if (Vector2.DistanceSquared(p, q) <= tol2) { found = true; break; }
+            if (!found) return false;
+        }
         return true;
     }
 

@@ -41,6 +41,26 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(-1f, Assert.Single(groundLog.Collisions).Normal.Y, 3);
     }
 
+    [Fact]
+    public void Turning_a_resting_character_round_keeps_its_ground_contact()
+    {
+        Ground();
+        var character = Box("Character", new Vector2(0, 1), new Vector2(0.5f, 1f), PhysicsLayers.Player);
+        Body(character);
+        var log = character.Owner.Add<ContactRecorder>();
+        _host.RunFor(1f);
+
+        for (var i = 0; i < 10; i++)
+        {
+            var s = character.Owner.Transform.LocalScale;
+            character.Owner.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+            _host.StepPhysics();
+        }
+
+        Assert.Single(log.Collisions);
+        Assert.Equal(GroundTop + 0.5f, character.Owner.Transform.Position.Y, 1);
+    }
+
     public enum OneWayBy { Flag, Layer }
 
     [Theory]
