@@ -145,6 +145,23 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_parented_to_a_moving_kinematic_platform_rides_along()
+    {
+        var platform = Box("Raft", Vector2.Zero, new Vector2(3, 0.2f), PhysicsLayers.Platforms);
+        var raft = Body(platform, BodyKind.Kinematic);
+        var rider = Box("Rider", new Vector2(0, 0.6f), new Vector2(0.5f, 1f), PhysicsLayers.Player);
+        Body(rider, gravityScale: 0);
+        rider.Owner.Transform.SetParent(platform.Owner.Transform);
+        raft.Velocity = new Vector2(1, 0);
+
+        _host.RunFor(1f);
+
+        Assert.Equal(1f, platform.Owner.Transform.Position.X, 2);
+        Assert.Equal(1f, rider.Owner.Transform.Position.X, 1);
+        Assert.InRange(rider.Owner.Transform.Position.Y, 0.6f, 0.63f); // held on top, within the contact skin
+    }
+
+    [Fact]
     public void Adding_and_removing_a_rigid_body_moves_existing_colliders_between_static_and_moving()
     {
         var box = Box("Box", new Vector2(0, 3), Vector2.One);
