@@ -328,6 +328,7 @@ public sealed class PhysicsWorld2D : IDisposable
         var h = rb.Handle;
         if (h == null) return;
         if (_world.IsLocked) { _deferred.Add(() => RemoveRigidbody(rb)); return; }
+        rb.RememberMotion(h.Body.LinearVelocity.ToNumerics(), h.Body.AngularVelocity * AetherConvert.RadToDeg);
         rb.Handle = null;
         rb.Owner.Transform.Changed -= h.TransformChanged;
         DropJointsOf(h.Body);

@@ -148,6 +148,13 @@ public sealed class Rigidbody2D : Component
         _ => BodyType.Dynamic,
     };
 
+    /// <summary>Keeps the body's motion when it leaves the world, so it goes on when enabled again.</summary>
+    internal void RememberMotion(Vector2 velocity, float angularVelocityDegrees)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocityDegrees;
+    }
+
     internal Vector2 StoredVelocity => _velocity;
     internal float StoredAngularVelocity => _angularVelocity;
 
