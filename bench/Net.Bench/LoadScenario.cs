@@ -1,28 +1,31 @@
 using OrrinTulla.Net.Server;
 using OrrinTulla.Net.Transport;
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace OrrinTulla.Net.Bench;
 
 /// <summary>
 /// Rooms of two on one relay over loopback UDP. Every client sends what a player's phone sends: one input call a
 /// frame at 60 Hz and two calls a physics step at 50 Hz (160 calls a second). Clients run without library threads,
-/// polled by a few driver threads; each call carries its send time, so the receiver measures its delivery.
+/// polled by a few driver threads that sleep on their sockets between sends; each call carries its send time, so the receiver measures its delivery.
 /// </summary>
 internal static class LoadScenario
 {
     private const double FramePeriod = 1.0 / 60;
     private const double StepPeriod = 1.0 / 50;
+    private const double MaxWait = 0.002;
+    private const double SweepPeriod = 0.005;
 
     /// <param name="relayPort">Port of a relay already running on 127.0.0.1 (its own process), or 0 to run one in this process.</param>
-    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort)
+    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets)
     {
         TimeSpan timeout = TimeSpan.FromSeconds(10);
         RelayServer? relay = null;
         int port = relayPort;
         if (port == 0)
         {
-            relay = new RelayServer(new UdpServerTransport(timeout));
+            relay = new RelayServer(new UdpServerTransport(timeout, sockets));
             port = relay.Start("127.0.0.1", 0);
             relay.StartThread();
         }
@@ -31,18 +34,19 @@ internal static class LoadScenario
         var settings = new NetSettings { RelayPort = port, Timeout = timeout };
 
         var shards = Enumerable.Range(0, threads).Select(_ => new Shard()).ToArray();
-        var all = new List<(NetClient Client, NetView View, Shard Shard)>();
+        var all = new List<(NetClient Client, NetView View, UdpClientTransport Link, Shard Shard)>();
         for (int i = 0; i < rooms * 2; i++)
         {
             Shard shard = shards[i % threads];
-            var client = new NetClient(new UdpClientTransport(timeout, manual: true));
+            var link = new UdpClientTransport(timeout, manual: true);
+            var client = new NetClient(link);
             NetView view = client.RegisterSceneView(1, new LatencyTarget(shard.Samples, epoch));
             client.Connect(settings);
             shard.Clients.Add(client);
-            all.Add((client, view, shard));
+            all.Add((client, view, link, shard));
         }
 
-        Console.WriteLine($"{rooms} rooms, {rooms * 2} clients, {threads} driver threads, {duration.TotalSeconds:0} s");
+        Console.WriteLine($"{rooms} rooms, {rooms * 2} clients, {threads} driver threads, {duration.TotalSeconds:0} s, {(relayPort == 0 ? $"relay in process on {sockets} socket(s)" : $"relay on port {relayPort}")}");
         if (!PollUntil(shards, () => all.All(c => c.Client.IsConnected), "connect"))
         {
             return 1;
@@ -71,7 +75,7 @@ internal static class LoadScenario
         }
 
         using var stop = new CancellationTokenSource(duration);
-        var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).ToList(), epoch, stop.Token))
+        var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).Select(c => (c.Client, c.View, c.Link)).ToList(), epoch, stop.Token))
         {
             IsBackground = true,
         }).ToList();
@@ -96,10 +100,17 @@ internal static class LoadScenario
         return 0;
     }
 
-    private static void Drive(Shard shard, List<(NetClient Client, NetView View, Shard Shard)> clients, long epoch, CancellationToken stop)
+    private static void Drive(Shard shard, List<(NetClient Client, NetView View, UdpClientTransport Link)> clients, long epoch, CancellationToken stop)
     {
         var nextFrame = new double[clients.Count];
         var nextStep = new double[clients.Count];
+        var bySocket = new Dictionary<Socket, int>();
+        for (int i = 0; i < clients.Count; i++)
+        {
+            bySocket[clients[i].Link.Socket!] = i;
+        }
+
+        var readable = new List<Socket>(clients.Count);
         double start = Seconds(epoch);
         for (int i = 0; i < clients.Count; i++)
         {
@@ -109,21 +120,25 @@ internal static class LoadScenario
         }
 
         double warmEnd = start + 1;
+        double nextSweep = start;
         bool warm = false;
         long loops = 0;
         double loopStart = start;
         while (!stop.IsCancellationRequested)
         {
             loops++;
+            double now = Seconds(epoch);
+            double nextDue = now + MaxWait;
             for (int i = 0; i < clients.Count; i++)
             {
                 (NetClient client, NetView view, _) = clients[i];
-                double now = Seconds(epoch);
+                bool sent = false;
                 if (now >= nextFrame[i])
                 {
                     nextFrame[i] += FramePeriod;
                     view.Call("MoveInput", 0.5f, Micros(epoch));
                     shard.Sent += warm ? 1 : 0;
+                    sent = true;
                 }
 
                 if (now >= nextStep[i])
@@ -132,9 +147,35 @@ internal static class LoadScenario
                     view.Call("MoveVerticalInput", 0f, Micros(epoch), false);
                     view.Call("MoveObject", 0f, Micros(epoch), false);
                     shard.Sent += warm ? 2 : 0;
+                    sent = true;
                 }
 
-                client.Poll();
+                if (sent)
+                {
+                    client.Poll();
+                }
+
+                nextDue = Math.Min(nextDue, Math.Min(nextFrame[i], nextStep[i]));
+            }
+
+            // Acks, resends and pings of idle links still need their update now and then.
+            if (now >= nextSweep)
+            {
+                nextSweep = now + SweepPeriod;
+                foreach ((NetClient client, _, _) in clients)
+                {
+                    client.Poll();
+                }
+            }
+
+            // Sleep in the kernel until a link has data or the next send is due, rather than spinning over idle sockets.
+            readable.Clear();
+            readable.AddRange(bySocket.Keys);
+            int waitMicros = (int)Math.Clamp((nextDue - Seconds(epoch)) * 1e6, 0, MaxWait * 1e6);
+            Socket.Select(readable, null, null, waitMicros);
+            foreach (Socket socket in readable)
+            {
+                clients[bySocket[socket]].Client.Poll();
             }
 
             if (!warm && Seconds(epoch) >= warmEnd)

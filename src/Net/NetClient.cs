@@ -287,6 +287,9 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         }
     }
 
+    void IClientTransportHandler.OnMalformed(string problem) =>
+        _log.Log(NetLogLevel.Error, $"Dropped a malformed batch from the relay: {problem}");
+
     void IClientTransportHandler.OnDisconnected(TransportDisconnect cause, ReadOnlySpan<byte> refusal)
     {
         string message = "";

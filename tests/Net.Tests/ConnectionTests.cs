@@ -123,6 +123,10 @@ public sealed class ConnectionTests
         {
         }
 
+        public void OnMalformed(string problem)
+        {
+        }
+
         public void OnDisconnected(TransportDisconnect cause, ReadOnlySpan<byte> refusal)
         {
             Cause = cause;

@@ -109,7 +109,7 @@ public static class ArgCodec
                     reader.ReadInt();
                     break;
                 case ArgType.String:
-                    reader.ReadString(NetProtocol.MaxStringArgBytes);
+                    reader.SkipString(NetProtocol.MaxStringArgBytes);
                     break;
                 case ArgType.Vector2:
                     reader.ReadVector2();

@@ -4,7 +4,7 @@ namespace OrrinTulla.Net.Protocol;
 public static class NetProtocol
 {
     /// <summary>Bumped whenever a message layout changes; the relay refuses any other.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Opening bytes of a connection request, so stray traffic is told apart from our clients.</summary>
     public const uint Magic = 0x4F54_524C;

@@ -1,12 +1,15 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
+using System.Text.Unicode;
 
 namespace OrrinTulla.Net.Protocol;
 
 /// <summary>Reads little-endian fields; every read past the end or out of its limits throws <see cref="WireFormatException"/>.</summary>
 public ref struct WireReader(ReadOnlySpan<byte> data)
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     private readonly ReadOnlySpan<byte> _data = data;
     private int _position;
 
@@ -46,9 +49,18 @@ public ref struct WireReader(ReadOnlySpan<byte> data)
         ReadOnlySpan<byte> bytes = ReadBlock(maxBytes);
         try
         {
-            return new UTF8Encoding(false, true).GetString(bytes);
+            return StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
+        {
+            throw new WireFormatException("String field is not valid UTF-8.");
+        }
+    }
+
+    /// <summary>Checks a string field as <see cref="ReadString"/> does, without making the string.</summary>
+    public void SkipString(int maxBytes)
+    {
+        if (!Utf8.IsValid(ReadBlock(maxBytes)))
         {
             throw new WireFormatException("String field is not valid UTF-8.");
         }

@@ -58,6 +58,8 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         {
             BroadcastRoomList();
         }
+
+        _transport.Flush();
     }
 
     /// <summary>Runs <see cref="Poll"/> on a background thread until <see cref="Stop"/>.</summary>
@@ -156,6 +158,14 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         }
 
         _log.Log(NetLogLevel.Debug, $"Player {connection} disconnected ({cause}).");
+    }
+
+    void IServerTransportHandler.OnMalformed(int connection, string problem)
+    {
+        if (_connections.TryGetValue(connection, out RelayConnection? conn))
+        {
+            Drop(conn, problem);
+        }
     }
 
     void IServerTransportHandler.OnData(int connection, ReadOnlySpan<byte> data)
@@ -334,7 +344,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     {
         NetViewId view = Messages.ReadView(ref reader);
         reader.ReadInt();
-        reader.ReadString(NetProtocol.MaxMethodNameBytes);
+        reader.SkipString(NetProtocol.MaxMethodNameBytes);
         ArgCodec.Skip(ref reader);
         reader.EnsureEnd();
         if (!MayUse(conn, view, streamed: false))

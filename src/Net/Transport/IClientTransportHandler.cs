@@ -8,6 +8,9 @@ public interface IClientTransportHandler
     /// <summary>One whole message; the span is valid only during the call.</summary>
     void OnData(ReadOnlySpan<byte> data);
 
+    /// <summary>A datagram did not split into messages and was dropped whole.</summary>
+    void OnMalformed(string problem);
+
     /// <summary>The link is gone; <paramref name="refusal"/> holds the server's reason when it refused the connection.</summary>
     void OnDisconnected(TransportDisconnect cause, ReadOnlySpan<byte> refusal);
 }

@@ -6,7 +6,11 @@ public interface IServerTransport : IDisposable
     /// <summary>Starts listening and returns the port actually bound (useful when <paramref name="port"/> is 0).</summary>
     int Start(string bindAddress, int port);
 
+    /// <summary>Queues one message to <paramref name="connection"/>; it may wait for <see cref="Flush"/> to leave.</summary>
     void Send(int connection, ReadOnlySpan<byte> message);
+
+    /// <summary>Sends everything queued since the last flush, one batch per client where the transport batches.</summary>
+    void Flush();
 
     void Poll(IServerTransportHandler handler);
 

@@ -11,5 +11,8 @@ public interface IServerTransportHandler
     /// <summary>One whole message from <paramref name="connection"/>; the span is valid only during the call.</summary>
     void OnData(int connection, ReadOnlySpan<byte> data);
 
+    /// <summary>A datagram from <paramref name="connection"/> did not split into messages and was dropped whole.</summary>
+    void OnMalformed(int connection, string problem);
+
     void OnDisconnected(int connection, TransportDisconnect cause);
 }

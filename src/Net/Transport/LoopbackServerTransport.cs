@@ -33,6 +33,10 @@ public sealed class LoopbackServerTransport : IServerTransport
         }
     }
 
+    public void Flush()
+    {
+    }
+
     public void Poll(IServerTransportHandler handler)
     {
         while (true)

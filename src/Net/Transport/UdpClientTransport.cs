@@ -1,5 +1,6 @@
 using LiteNetLib;
 using LiteNetLib.Utils;
+using OrrinTulla.Net.Protocol;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -9,15 +10,18 @@ namespace OrrinTulla.Net.Transport;
 /// <summary>
 /// A client link over UDP (LiteNetLib). Events are queued by the library's threads and handed over only in
 /// <see cref="Poll"/>, so no game code runs on a socket thread. In manual mode the link uses no threads at all:
-/// sending, receiving and timeouts all happen inside <see cref="Poll"/>.
+/// sending, receiving and timeouts all happen inside <see cref="Poll"/>. Messages sent inside a poll (and, in
+/// manual mode, between polls) leave together as one <see cref="MessageBatch"/>.
 /// </summary>
 public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
 {
     private const int ReconnectDelayMs = 250;
 
-    private readonly LiteNetManager _manager;
+    private readonly ClientManager _manager;
     private readonly bool _manual;
     private readonly Stopwatch _sinceUpdate = new();
+    private readonly WireWriter _pending = new(MessageBatch.MaxBytes);
+    private bool _polling;
     private IClientTransportHandler? _handler;
     private LiteNetPeer? _peer;
     private bool _gone;
@@ -28,7 +32,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     {
         int timeoutMs = (int)Math.Max(100, timeout.TotalMilliseconds);
         _manual = manual;
-        _manager = new LiteNetManager(this)
+        _manager = new ClientManager(this)
         {
             DisconnectTimeout = timeoutMs,
             PingInterval = Math.Clamp(timeoutMs / 4, 25, 1000),
@@ -36,8 +40,12 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
             MaxConnectAttempts = Math.Max(2, timeoutMs / ReconnectDelayMs),
             IPv6Enabled = false,
             AutoRecycle = true,
+            MtuOverride = UdpServerTransport.Mtu,
         };
     }
+
+    /// <summary>The link's socket while it runs, so a load driver can wait on many manual links at once.</summary>
+    internal Socket? Socket => _manager.Socket;
 
     public void Connect(string host, int port, byte[] request)
     {
@@ -58,14 +66,20 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
 
     public void Send(ReadOnlySpan<byte> message)
     {
-        if (_peer is { ConnectionState: ConnectionState.Connected })
+        if (_peer is not { ConnectionState: ConnectionState.Connected })
         {
-            _peer.Send(message, DeliveryMethod.ReliableOrdered);
-            if (!_manual)
-            {
-                // Reliable packets otherwise wait for the library's next timed update.
-                _manager.TriggerUpdate();
-            }
+            return;
+        }
+
+        if (!MessageBatch.Fits(_pending, message.Length))
+        {
+            SendPending();
+        }
+
+        MessageBatch.Append(_pending, message);
+        if (!_manual && !_polling)
+        {
+            Flush();
         }
     }
 
@@ -78,11 +92,13 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
 
         if (_manual)
         {
+            SendPending();
             _manager.ManualUpdate((float)_sinceUpdate.Elapsed.TotalMilliseconds);
             _sinceUpdate.Restart();
         }
 
         _handler = handler;
+        _polling = true;
         try
         {
             _manager.PollEvents();
@@ -90,6 +106,12 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         finally
         {
             _handler = null;
+            _polling = false;
+        }
+
+        if (!_manual)
+        {
+            Flush();
         }
     }
 
@@ -97,6 +119,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     {
         if (_peer is not null)
         {
+            SendPending();
             _manager.DisconnectPeer(_peer);
         }
     }
@@ -108,6 +131,30 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     }
 
     public void Dispose() => _manager.Stop(true);
+
+    /// <summary>Hands the waiting batch to the library and, with its threads running, has it sent now.</summary>
+    private void Flush()
+    {
+        if (_pending.Length > 0)
+        {
+            SendPending();
+            // Reliable packets otherwise wait for the library's next timed update.
+            _manager.TriggerUpdate();
+        }
+    }
+
+    private void SendPending()
+    {
+        if (_pending.Length > 0)
+        {
+            if (_peer is { ConnectionState: ConnectionState.Connected })
+            {
+                _peer.Send(_pending.Span, DeliveryMethod.ReliableOrdered);
+            }
+
+            _pending.Clear();
+        }
+    }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => _handler?.OnConnected();
 
@@ -129,8 +176,25 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         _handler?.OnDisconnected(cause, refusal);
     }
 
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
-        _handler?.OnData(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        if (_handler is null)
+        {
+            return;
+        }
+
+        ReadOnlySpan<byte> frame = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
+        if (!MessageBatch.IsWellFormed(frame, NetProtocol.MaxRelayMessageBytes, out string problem))
+        {
+            _handler.OnMalformed(problem);
+            return;
+        }
+
+        while (MessageBatch.TryTake(ref frame, out ReadOnlySpan<byte> message))
+        {
+            _handler.OnData(message);
+        }
+    }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
     {
@@ -145,4 +209,9 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     }
 
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+
+    private sealed class ClientManager(ILiteNetEventListener listener) : LiteNetManager(listener)
+    {
+        public Socket? Socket => _udpSocketv4;
+    }
 }

@@ -1,4 +1,6 @@
 using LiteNetLib;
+using OrrinTulla.Net.Protocol;
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -6,30 +8,35 @@ using System.Net.Sockets;
 namespace OrrinTulla.Net.Transport;
 
 /// <summary>
-/// The relay's UDP side (LiteNetLib). The library's threads only copy events into a queue and wake the relay;
-/// all decisions are taken in <see cref="Poll"/> on the relay's own thread.
+/// The relay's UDP side (LiteNetLib). The library's threads only copy datagrams into a queue and wake the relay;
+/// all decisions are taken in <see cref="Poll"/> on the relay's own thread. Messages sent to one client between two
+/// flushes travel as one <see cref="MessageBatch"/>. With several sockets, all bound to the one advertised port,
+/// the kernel spreads clients over them by address, and each socket has its own receive and send threads.
 /// </summary>
-public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
+public sealed class UdpServerTransport : IServerTransport
 {
-    private readonly LiteNetManager _manager;
+    /// <summary>Datagram size the relay and its clients agree on: 1,232 bytes less the library's worst-case header allowance.</summary>
+    internal const int Mtu = 1232 - 68;
+
+    private readonly Shard[] _shards;
     private readonly ConcurrentQueue<Event> _events = new();
     private readonly AutoResetEvent _signal = new(false);
-    private readonly Dictionary<int, LiteNetPeer> _peers = [];
-    private readonly object _tagGate = new();
+    private readonly Dictionary<int, Link> _links = [];
+    private readonly List<Link> _unsent = [];
+    private int _waiting;
     private int _nextId;
 
     /// <param name="timeout">How long a client may stay silent before it counts as gone.</param>
-    public UdpServerTransport(TimeSpan timeout)
+    /// <param name="sockets">How many sockets share the port; more than one spreads the datagram work over as many cores.</param>
+    public UdpServerTransport(TimeSpan timeout, int sockets = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sockets, 1);
         int timeoutMs = (int)Math.Max(100, timeout.TotalMilliseconds);
-        _manager = new LiteNetManager(this)
+        _shards = new Shard[sockets];
+        for (int i = 0; i < sockets; i++)
         {
-            DisconnectTimeout = timeoutMs,
-            PingInterval = Math.Clamp(timeoutMs / 4, 25, 1000),
-            UnsyncedEvents = true,
-            AutoRecycle = true,
-            IPv6Enabled = false,
-        };
+            _shards[i] = new Shard(this, timeoutMs, reusePort: sockets > 1);
+        }
     }
 
     public int Start(string bindAddress, int port)
@@ -39,42 +46,87 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
             throw new ArgumentException($"'{bindAddress}' is not an IP address.", nameof(bindAddress));
         }
 
-        if (!_manager.Start(address, IPAddress.IPv6Any, port))
+        int bound = port;
+        foreach (Shard shard in _shards)
         {
-            throw new InvalidOperationException($"Could not bind UDP {bindAddress}:{port}.");
+            if (!shard.Manager.Start(address, IPAddress.IPv6Any, bound))
+            {
+                Abort();
+                throw new InvalidOperationException($"Could not bind UDP {bindAddress}:{bound}.");
+            }
+
+            bound = shard.Manager.LocalPort;
         }
 
-        return _manager.LocalPort;
+        return bound;
     }
 
     public void Send(int connection, ReadOnlySpan<byte> message)
     {
-        if (_peers.TryGetValue(connection, out LiteNetPeer? peer))
+        if (!_links.TryGetValue(connection, out Link? link))
         {
-            peer.Send(message, DeliveryMethod.ReliableOrdered);
+            return;
+        }
+
+        if (!MessageBatch.Fits(link.Pending, message.Length))
+        {
+            link.SendPending();
+        }
+
+        MessageBatch.Append(link.Pending, message);
+        if (!link.Queued)
+        {
+            link.Queued = true;
+            _unsent.Add(link);
+        }
+    }
+
+    public void Flush()
+    {
+        foreach (Link link in _unsent)
+        {
+            link.Queued = false;
+            link.SendPending();
+            link.Shard.Triggered = true;
+        }
+
+        _unsent.Clear();
+        foreach (Shard shard in _shards)
+        {
+            if (shard.Triggered)
+            {
+                // Reliable packets otherwise wait for the library's next timed update.
+                shard.Triggered = false;
+                shard.Manager.TriggerUpdate();
+            }
         }
     }
 
     public void Poll(IServerTransportHandler handler)
     {
-        bool any = false;
         while (_events.TryDequeue(out Event e))
         {
-            any = true;
             switch (e.Kind)
             {
                 case EventKind.Request:
-                    Decide(handler, e.Request!, e.Data);
+                    Decide(handler, e.Shard!, e.Request!, e.Data.AsSpan(0, e.Length));
                     break;
                 case EventKind.Data:
-                    if (_peers.ContainsKey(e.Connection))
+                    try
                     {
-                        handler.OnData(e.Connection, e.Data);
+                        if (_links.ContainsKey(e.Connection))
+                        {
+                            Deliver(handler, e.Connection, e.Data.AsSpan(0, e.Length));
+                        }
+                    }
+                    finally
+                    {
+                        ArrayPool<byte>.Shared.Return(e.Data);
                     }
 
                     break;
                 case EventKind.Disconnected:
-                    if (_peers.Remove(e.Connection))
+                    if (_links.Remove(e.Connection))
                     {
                         handler.OnDisconnected(e.Connection, e.Cause);
                     }
@@ -82,40 +134,48 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
                     break;
             }
         }
-
-        if (any)
-        {
-            // Replies were queued on reliable channels; send them now rather than at the next timed update.
-            _manager.TriggerUpdate();
-        }
     }
 
     public void WaitForEvents(TimeSpan timeout)
     {
+        // Producers signal only a relay that said it waits, so a busy relay costs them no wake-up calls.
+        Interlocked.Exchange(ref _waiting, 1);
         if (_events.IsEmpty)
         {
             _signal.WaitOne(timeout);
         }
+
+        Volatile.Write(ref _waiting, 0);
     }
 
     public void Disconnect(int connection)
     {
-        if (_peers.Remove(connection, out LiteNetPeer? peer))
+        if (_links.Remove(connection, out Link? link))
         {
-            _manager.DisconnectPeer(peer);
+            link.SendPending();
+            link.Shard.Manager.DisconnectPeer(link.Peer);
         }
     }
 
     public void Stop()
     {
-        _manager.Stop(true);
-        _peers.Clear();
+        Flush();
+        foreach (Shard shard in _shards)
+        {
+            shard.Manager.Stop(true);
+        }
+
+        Forget();
     }
 
     public void Abort()
     {
-        _manager.Stop(false);
-        _peers.Clear();
+        foreach (Shard shard in _shards)
+        {
+            shard.Manager.Stop(false);
+        }
+
+        Forget();
     }
 
     public void Dispose()
@@ -124,7 +184,27 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         _signal.Dispose();
     }
 
-    private void Decide(IServerTransportHandler handler, LiteConnectionRequest request, byte[] data)
+    private static void Deliver(IServerTransportHandler handler, int connection, ReadOnlySpan<byte> frame)
+    {
+        if (!MessageBatch.IsWellFormed(frame, NetProtocol.MaxClientMessageBytes, out string problem))
+        {
+            handler.OnMalformed(connection, problem);
+            return;
+        }
+
+        while (MessageBatch.TryTake(ref frame, out ReadOnlySpan<byte> message))
+        {
+            handler.OnData(connection, message);
+        }
+    }
+
+    private void Forget()
+    {
+        _links.Clear();
+        _unsent.Clear();
+    }
+
+    private void Decide(IServerTransportHandler handler, Shard shard, LiteConnectionRequest request, ReadOnlySpan<byte> data)
     {
         byte[]? refusal = handler.OnConnectRequest(data);
         if (refusal is not null)
@@ -134,7 +214,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
 
         int id;
-        lock (_tagGate)
+        lock (shard.TagGate)
         {
             LiteNetPeer? peer = request.Accept();
             if (peer is null)
@@ -144,67 +224,22 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
 
             id = ++_nextId;
             peer.Tag = id;
-            _peers[id] = peer;
+            _links[id] = new Link(shard, peer);
         }
 
         handler.OnConnected(id);
     }
 
-    private int IdOf(LiteNetPeer peer)
-    {
-        lock (_tagGate)
-        {
-            return peer.Tag is int id ? id : 0;
-        }
-    }
-
     private void Push(Event e)
     {
         _events.Enqueue(e);
-        _signal.Set();
-    }
 
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
-    {
-        byte[] data = request.Data.AvailableBytes > 0 ? request.Data.GetRemainingBytes() : [];
-        Push(new Event(EventKind.Request, 0, data, default, request));
-    }
-
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
-    {
-    }
-
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
-    {
-        int id = IdOf(peer);
-        if (id == 0)
+        // The full fence keeps the read of the flag after the enqueue, or a relay just going to sleep could miss both.
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref _waiting) == 1 && Interlocked.Exchange(ref _waiting, 0) == 1)
         {
-            return;
+            _signal.Set();
         }
-
-        TransportDisconnect cause = info.Reason == DisconnectReason.Timeout ? TransportDisconnect.Timeout : TransportDisconnect.RemoteClosed;
-        Push(new Event(EventKind.Disconnected, id, [], cause, null));
-    }
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
-    {
-        int id = IdOf(peer);
-        if (id != 0)
-        {
-            Push(new Event(EventKind.Data, id, reader.GetRemainingBytes(), default, null));
-        }
-    }
-
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
-    {
     }
 
     private enum EventKind
@@ -214,5 +249,111 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         Disconnected,
     }
 
-    private readonly record struct Event(EventKind Kind, int Connection, byte[] Data, TransportDisconnect Cause, LiteConnectionRequest? Request);
+    private readonly record struct Event(EventKind Kind, int Connection, byte[] Data, int Length, TransportDisconnect Cause, LiteConnectionRequest? Request, Shard? Shard);
+
+    /// <summary>One accepted client: its peer and the batch waiting for the next flush.</summary>
+    private sealed class Link(Shard shard, LiteNetPeer peer)
+    {
+        public Shard Shard { get; } = shard;
+
+        public LiteNetPeer Peer { get; } = peer;
+
+        public WireWriter Pending { get; } = new(MessageBatch.MaxBytes);
+
+        public bool Queued { get; set; }
+
+        public void SendPending()
+        {
+            if (Pending.Length > 0)
+            {
+                Peer.Send(Pending.Span, DeliveryMethod.ReliableOrdered);
+                Pending.Clear();
+            }
+        }
+    }
+
+    /// <summary>One socket of the port with its library manager; its callbacks run on that manager's receive thread.</summary>
+    private sealed class Shard : ILiteNetEventListener
+    {
+        private readonly UdpServerTransport _owner;
+
+        public Shard(UdpServerTransport owner, int timeoutMs, bool reusePort)
+        {
+            _owner = owner;
+            Manager = new LiteNetManager(this)
+            {
+                DisconnectTimeout = timeoutMs,
+                PingInterval = Math.Clamp(timeoutMs / 4, 25, 1000),
+                UnsyncedEvents = true,
+                AutoRecycle = true,
+                IPv6Enabled = false,
+                MtuOverride = Mtu,
+                ReuseAddress = reusePort,
+                // One receive call a datagram instead of a readiness check and a receive.
+                UseNativeSockets = true,
+            };
+        }
+
+        public LiteNetManager Manager { get; }
+
+        public object TagGate { get; } = new();
+
+        public bool Triggered { get; set; }
+
+        void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+        {
+            byte[] data = request.Data.AvailableBytes > 0 ? request.Data.GetRemainingBytes() : [];
+            _owner.Push(new Event(EventKind.Request, 0, data, data.Length, default, request, this));
+        }
+
+        void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+        {
+        }
+
+        void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
+        {
+            int id = IdOf(peer);
+            if (id == 0)
+            {
+                return;
+            }
+
+            TransportDisconnect cause = info.Reason == DisconnectReason.Timeout ? TransportDisconnect.Timeout : TransportDisconnect.RemoteClosed;
+            _owner.Push(new Event(EventKind.Disconnected, id, [], 0, cause, null, null));
+        }
+
+        void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+        {
+            int id = IdOf(peer);
+            if (id == 0)
+            {
+                return;
+            }
+
+            int length = reader.AvailableBytes;
+            byte[] data = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
+            reader.RawData.AsSpan(reader.Position, length).CopyTo(data);
+            _owner.Push(new Event(EventKind.Data, id, data, length, default, null, null));
+        }
+
+        void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+        {
+        }
+
+        void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+        }
+
+        void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+        {
+        }
+
+        private int IdOf(LiteNetPeer peer)
+        {
+            lock (TagGate)
+            {
+                return peer.Tag is int id ? id : 0;
+            }
+        }
+    }
 }
