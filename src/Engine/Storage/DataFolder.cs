@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 
@@ -24,8 +25,9 @@ public sealed class DataFolder
 
     /// <summary>
     /// The folder game code uses: the one the program set, else the one the running host's options name
-    /// (<see cref="EngineOptions.DataDir"/>), else the platform default.
+    /// (<see cref="EngineOptions.DataDir"/>), else the platform default. Setting null returns to that default.
     /// </summary>
+    [AllowNull]
     public static DataFolder Current
     {
         get

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using OrrinTulla.Engine.Diagnostics;
@@ -47,8 +48,9 @@ public sealed class StoredSettings
 
     /// <summary>
     /// The settings game code uses: the ones the program set at start-up, else those of <see cref="DataFolder.Current"/>
-    /// (opened on first use, and again when that folder changes).
+    /// (opened on first use, and again when that folder changes). Setting null returns to that default.
     /// </summary>
+    [AllowNull]
     public static StoredSettings Current
     {
         get
