@@ -36,7 +36,7 @@ public sealed class Animator : Component, IPoseSource
     /// <summary>The controller played; changing it re-enters the new controller's entry state.</summary>
     public AnimatorController? Controller;
 
-    /// <summary>Multiplies the rate at which clips advance; 0 holds the clip but transitions still fire.</summary>
+    /// <summary>Multiplies the rate at which clips advance; 0 (or less) holds the clip but transitions still fire.</summary>
     public float Speed = 1f;
 
     /// <summary>Raised with the old and new state's names whenever the current state changes.</summary>

@@ -141,6 +141,31 @@ public sealed class AnimatorTests : IDisposable
         Assert.Empty(_ends);
     }
 
+    [Theory]
+    [InlineData(1f, 18, 60, 61)]
+    [InlineData(0.5f, 6, 30, 31)]
+    [InlineData(0.5f, 42, 42, 42)]
+    [InlineData(1.5f, 6, 90, 91)]
+    public void A_looping_clip_opens_its_exit_time_once_per_pass_until_the_pass_ends(float exitTime, int conditionFrame, int firstFrame, int lastFrame)
+    {
+        var controller = TestControllers.Character();
+        controller.Transitions.Insert(0, new AnimatorTransition
+        {
+            From = "Idle", To = "Run", ExitTime = exitTime,
+            Conditions = { new AnimatorCondition { Parameter = "Zone", Mode = AnimatorConditionMode.Equals, Threshold = 5 } },
+        });
+        _animator.Controller = controller;
+
+        var fired = -1;
+        for (var frame = 1; frame <= 120 && fired < 0; frame++)
+        {
+            if (frame == conditionFrame) _animator.SetInteger("Zone", 5);
+            _host.RunFrame(Frame);
+            if (_animator.IsInState("Run")) fired = frame;
+        }
+        Assert.InRange(fired, firstFrame, lastFrame);
+    }
+
     [Fact]
     public void An_any_state_transition_fires_from_every_state_but_does_not_restart_its_own_state()
     {
