@@ -15,7 +15,7 @@ internal static class LoadScenario
     private const double FramePeriod = 1.0 / 60;
     private const double StepPeriod = 1.0 / 50;
     private const double MaxWait = 0.002;
-    private const double SweepPeriod = 0.005;
+    private const double SweepPeriod = 0.020;
 
     /// <param name="relayPort">Port of a relay already running on 127.0.0.1 (its own process), or 0 to run one in this process.</param>
     public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets)

@@ -6,14 +6,19 @@ using System.Runtime.InteropServices;
 
 namespace OrrinTulla.Relay;
 
-/// <summary>The dedicated relay: <c>OrrinTulla.Relay [--port P] [--bind ADDR] [--timeout SECONDS]</c>.</summary>
+/// <summary>The dedicated relay: <c>OrrinTulla.Relay [--port P] [--bind ADDR] [--timeout SECONDS] [--sockets N]</c>.</summary>
 public static class Program
 {
+    private const int MaxSockets = 16;
+
     public static int Main(string[] args)
     {
         int port = RelayOptions.DefaultPort;
         string bind = "0.0.0.0";
         double timeoutSeconds = 5;
+
+        // A few sockets on the one port spread datagram work over cores; the relay logic itself stays on one thread.
+        int sockets = Math.Clamp(Environment.ProcessorCount / 2, 1, MaxSockets);
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -31,14 +36,18 @@ public static class Program
                     timeoutSeconds = t;
                     i++;
                     break;
+                case "--sockets" when int.TryParse(value, out int n) && n is >= 1 and <= MaxSockets:
+                    sockets = n;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"relay: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: --port P (0-65535) [--bind IPv4] [--timeout SECONDS]");
+                    Console.Error.WriteLine($"relay: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: --port P (0-65535) [--bind IPv4] [--timeout SECONDS] [--sockets 1-{MaxSockets}]");
                     return 2;
             }
         }
 
         var log = new ConsoleNetLogger(NetLogLevel.Debug);
-        var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(timeoutSeconds)), new RelayOptions(), log);
+        var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(timeoutSeconds), sockets), new RelayOptions(), log);
         try
         {
             relay.Start(bind, port);
