@@ -1,23 +1,46 @@
-using OrrinTulla.Engine.Content;
+using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Game;
 
 namespace OrrinTulla.Desktop;
 
-/// <summary>Sets up a host for the game: content, the game's types, folders.</summary>
+/// <summary>Sets up a host for the game and runs it in a window.</summary>
 public static class GameBoot
 {
-    public static EngineHost CreateHost(RunOptions options)
-    {
-        var host = new EngineHost(new EngineOptions { DataDir = options.DataDir, Headless = options.Headless });
-        GameAssembly.Register();
-        ContentLibrary.Attach(host);
-        return host;
-    }
+    /// <summary>The scene a plain start opens until the menus exist.</summary>
+    public const string FirstScene = "Home";
+
+    public static EngineHost CreateHost(RunOptions options) =>
+        GameSetup.CreateHost(new EngineOptions { DataDir = options.DataDir, Headless = options.Headless });
 
     public static int RunWindow(EngineHost host, RunOptions options)
     {
-        Console.Error.WriteLine("error: the window backend is not available in this build");
-        return 1;
+        ScriptPlayer? script = null;
+        if (options.InputFile != null)
+        {
+            try { script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile), Path.GetFileName(options.InputFile))); }
+            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: {e.Message}");
+                return 2;
+            }
+        }
+        var scene = options.Scene ?? FirstScene;
+        if (!host.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"error: unknown scene '{scene}'");
+            return 2;
+        }
+        host.Scenes.LoadNow(scene);
+        return WindowRunner.Run(host, new WindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Fullscreen = options.Fullscreen,
+            FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
+            BeforeFrame = frame => script?.Apply(frame, host.Input),
+            AfterFrame = _ => !(script?.QuitRequested ?? false),
+        });
     }
 }

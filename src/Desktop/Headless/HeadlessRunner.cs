@@ -1,5 +1,4 @@
 using OrrinTulla.Engine.Core;
-using OrrinTulla.Engine.Diagnostics;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -71,7 +70,6 @@ public sealed class HeadlessRunner
     private static int Fail(int code, string reason)
     {
         Console.Error.WriteLine($"error: {reason}");
-        Log.Error(reason);
         return code;
     }
 }

@@ -52,7 +52,10 @@ public sealed class Routine
             while (_stack.Count > 0)
             {
                 var top = _stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                // The step may have stopped this sequence (its owner destroyed itself).
+                if (IsDone) return;
+                if (!more)
                 {
                     _stack.Pop();
                     continue;

@@ -33,11 +33,40 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    private bool _bevelBottom;
+
+    /// <summary>
+    /// Cuts the two bottom corners at 45° to a point under the centre, so a body stands on the point even on a
+    /// slope: its position stays on the surface and short probes from it still meet the slope. Bounds are unchanged.
+    /// </summary>
+    public bool BevelBottom
+    {
+        get => _bevelBottom;
+        set
+        {
+            if (_bevelBottom == value) return;
+            _bevelBottom = value;
+            ShapeChanged();
+        }
+    }
+
     internal override ShapeKind Kind => ShapeKind.Polygon;
 
     internal override Vector2[] LocalPoints()
     {
         var h = new Vector2(MathF.Max(MathF.Abs(_size.X), MinimumSide), MathF.Max(MathF.Abs(_size.Y), MinimumSide)) * 0.5f;
+        if (_bevelBottom)
+        {
+            var b = MathF.Min(h.X, h.Y);
+            return new[]
+            {
+                _offset + new Vector2(-h.X, -h.Y + b),
+                _offset + new Vector2(0, -h.Y),
+                _offset + new Vector2(h.X, -h.Y + b),
+                _offset + new Vector2(h.X, h.Y),
+                _offset + new Vector2(-h.X, h.Y),
+            };
+        }
         return new[]
         {
             _offset + new Vector2(-h.X, -h.Y),

@@ -102,6 +102,28 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_whose_owner_destroys_itself_in_its_last_step_ends_quietly()
+    {
+        var log = new OrrinTulla.Engine.Diagnostics.MemoryLogSink();
+        OrrinTulla.Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            var selfDestroying = new SceneObject("once").Add<Runner>();
+            IEnumerator Inner() { yield return null; }
+            IEnumerator Outer()
+            {
+                yield return selfDestroying.StartRoutine(Inner());
+                selfDestroying.Owner.Destroy();
+            }
+            selfDestroying.StartRoutine(Outer());
+            _host.RunFor(0.1f);
+            Assert.False(selfDestroying.Alive());
+            Assert.DoesNotContain(log.Lines, l => l.Level == OrrinTulla.Engine.Diagnostics.LogLevel.Error);
+        }
+        finally { OrrinTulla.Engine.Diagnostics.Log.RemoveSink(log); }
+    }
+
+    [Fact]
     public void Pause_stops_game_time_waits_but_not_real_time_waits()
     {
         var game = false;

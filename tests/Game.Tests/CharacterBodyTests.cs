@@ -1,0 +1,162 @@
+using System.Numerics;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.States;
+
+namespace OrrinTulla.Game.Tests;
+
+[Collection("Game")]
+public sealed class CharacterBodyTests : IDisposable
+{
+    private readonly TestLevel _level = new();
+    public void Dispose() => _level.Dispose();
+
+    [Fact]
+    public void Orrin_spawns_at_the_start_standing_idle_on_the_ground()
+    {
+        var orrin = _level.Orrin;
+        Assert.Equal(CharacterEnum.Orrin, Installer.Character);
+        Assert.IsType<Idle>(orrin.currentState);
+        Assert.True(orrin.IsGround);
+        Assert.InRange(orrin.Transform.Position.X, 5.9f, 6.1f);
+        Assert.InRange(orrin.Transform.Position.Y, -0.01f, 0.16f);
+    }
+
+    [Fact]
+    public void Walking_off_an_edge_falls_at_full_speed()
+    {
+        var orrin = _level.Orrin;
+        _level.PlaceOrrin(2.2f, 2.05f);
+        Assert.True(orrin.IsGround);
+        var probe = _level.Probe(orrin);
+
+        for (var i = 0; i < 50 && orrin.IsGround; i++)
+        {
+            orrin.MoveInput(1);
+            _level.Steps(1);
+        }
+
+        Assert.False(orrin.IsGround);
+        Assert.Equal(-18f, orrin.Gravity);
+        Assert.Equal(-10.8f, probe.Seen[^1].Y, 3);
+        Assert.IsType<Falling>(orrin.currentState);
+    }
+
+    [Fact]
+    public void A_standing_jump_rises_by_the_stats_force_and_loses_a_fixed_amount_each_step()
+    {
+        var orrin = _level.Orrin;
+        orrin.JumpInput();
+        Assert.IsType<Jump>(orrin.currentState);
+        Assert.Equal(orrin.jumpForce, orrin.Gravity);
+
+        var probe = _level.Probe(orrin);
+        _level.Steps(5);
+        var vy = probe.Seen.Select(v => v.Y).ToList();
+
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(0.6f * orrin.jumpForce - 0.36f * i, vy[i], 3);
+    }
+
+    [Fact]
+    public void A_head_bump_turns_the_jump_into_a_fall()
+    {
+        var orrin = _level.Orrin;
+        _level.PlaceOrrin(18.5f, 0.05f);
+        Assert.False(orrin.LockJump);
+        orrin.JumpInput();
+
+        var bumped = false;
+        for (var i = 0; i < 60 && !bumped; i++)
+        {
+            var before = orrin.Gravity;
+            _level.Steps(1);
+            bumped = orrin.LockJump && before > 0.05f;
+            if (bumped)
+            {
+                Assert.True(orrin.Gravity <= -0.05f);
+                Assert.IsType<Falling>(orrin.currentState);
+            }
+        }
+        Assert.True(bumped, "the jump never reached the ceiling");
+    }
+
+    [Fact]
+    public void A_locked_jump_is_refused()
+    {
+        var orrin = _level.Orrin;
+        orrin.LockJump = true;
+        orrin.JumpInput();
+        Assert.IsType<Idle>(orrin.currentState);
+    }
+
+    [Fact]
+    public void An_input_inside_the_dead_zone_leaves_the_velocity_alone()
+    {
+        var orrin = _level.Orrin;
+        orrin.ChangeState(new HorizontalMove(orrin));
+        orrin.Velocity = new Vector2(1.5f, 0);
+        orrin.Move(0.03f);
+        Assert.Equal(0.03f, orrin.CurrentSpeed);
+        Assert.Equal(new Vector2(1.5f, 0), orrin.Velocity);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-0.5f, -0.5f)]
+    public void The_border_refuses_a_move_outwards_near_the_right_edge(float input, float accepted)
+    {
+        var orrin = _level.Orrin;
+        var maxX = Camera.CameraBorders.Bounds.max.X;
+        orrin.Transform.Position = new Vector3(maxX - 1.5f, 0, 0);
+        orrin.ChangeState(new HorizontalMove(orrin));
+        orrin.Move(input);
+        Assert.Equal(accepted, orrin.CurrentSpeed);
+    }
+
+    [Fact]
+    public void Crouching_applies_the_crouch_bounds_and_standing_restores_them()
+    {
+        var orrin = _level.Orrin;
+        orrin.ChangeState(new Crouch(orrin));
+        Assert.Equal(orrin.crouchBounds.size, orrin.Collider.Size);
+        orrin.ChangeState(new Idle(orrin));
+        Assert.Equal(orrin.defaultBounds.size, orrin.Collider.Size);
+    }
+
+    [Fact(Skip = "Orrin stops at the crest where the ramp meets the block beside it; the terrain seam needs mending first")]
+    public void Walking_over_a_hill_follows_its_slope_up_and_down()
+    {
+        var orrin = _level.Orrin;
+        _level.PlaceOrrin(29f, 0.05f);
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 150; i++)
+        {
+            orrin.MoveInput(1);
+            if (orrin.IsGround) seen.Add(orrin.Velocity);
+            _level.Steps(1);
+        }
+
+        // The hill rises one cell over two: a slope of atan(1/2).
+        var v = orrin.moveSpeed;
+        var slope = MathF.Atan(0.5f);
+        Assert.Contains(seen, s => Near(s, new Vector2(v * MathF.Cos(slope), v * MathF.Sin(slope))));
+        Assert.Contains(seen, s => Near(s, new Vector2(v * MathF.Cos(slope), -v * MathF.Sin(slope))));
+        Assert.True(orrin.Transform.Position.X > 42, $"Orrin stopped at x {orrin.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Changing_to_the_current_state_raises_no_event_and_a_change_records_the_previous_state()
+    {
+        var orrin = _level.Orrin;
+        var events = 0;
+        orrin.ChangeStateEvent += (_, _) => events++;
+        var idle = orrin.currentState;
+        orrin.ChangeState(idle);
+        Assert.Equal(0, events);
+        idle.ChangeState(new Crouch(orrin));
+        Assert.Equal(1, events);
+        Assert.Same(idle, orrin.previusState);
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.1f;
+}

@@ -1,0 +1,62 @@
+using OrrinTulla.Engine.Content;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Core;
+
+namespace OrrinTulla.Game.Tests;
+
+/// <summary>A shipped level loaded into a fresh headless host, with helpers to step it like the runner does.</summary>
+public sealed class TestLevel : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned)
+    {
+        Installer.Character = character;
+        Character.Orrin = null;
+        Character.Tulla = null;
+        Host = GameSetup.CreateHost(new EngineOptions());
+        Host.Scenes.LoadNow(scene);
+        Frames(10);
+    }
+
+    public EngineHost Host { get; }
+    public Player Orrin => (Player)Character.Orrin!;
+
+    /// <summary>Runs physics steps one at a time (no frames in between).</summary>
+    public void Steps(int n)
+    {
+        for (var i = 0; i < n; i++) Host.StepPhysics();
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Host.RunFrame(Frame);
+    }
+
+    /// <summary>Puts Orrin down at a spot and lets him settle into standing.</summary>
+    public void PlaceOrrin(float x, float y)
+    {
+        Orrin.Transform.Position = new System.Numerics.Vector3(x, y, 0);
+        Frames(30);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>Records a body's velocity inside the physics step, after the body's own step and before the world's.</summary>
+    public sealed class VelocityProbe : OrrinTulla.Engine.Core.Component
+    {
+        public Character? Body;
+        public readonly List<System.Numerics.Vector2> Seen = new();
+        protected override void OnPhysicsStep()
+        {
+            if (Body != null) Seen.Add(Body.Velocity);
+        }
+    }
+
+    public VelocityProbe Probe(Character body)
+    {
+        var p = new SceneObject("VelocityProbe").Add<VelocityProbe>();
+        p.Body = body;
+        return p;
+    }
+}
