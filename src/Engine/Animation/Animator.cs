@@ -190,14 +190,14 @@ public sealed class Animator : Component, IPoseSource
             if (g != _graph || entries != _entries) return;
         }
 
-        var fired = FindTransition(g, g.AnyTransitions, state, before) ?? FindTransition(g, state.Transitions, state, before);
+        var fired = FindTransition(g.AnyTransitions, state, before) ?? FindTransition(state.Transitions, state, before);
         if (fired == null) return;
         foreach (var c in fired.Conditions)
             if (c.IsTrigger) _values[c.Parameter] = 0f;
         Enter(fired.Target, 0f);
     }
 
-    private AnimatorGraph.Transition? FindTransition(AnimatorGraph g, AnimatorGraph.Transition[] list, AnimatorGraph.State state, double before)
+    private AnimatorGraph.Transition? FindTransition(AnimatorGraph.Transition[] list, AnimatorGraph.State state, double before)
     {
         foreach (var t in list)
         {
