@@ -1,6 +1,7 @@
 using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
+using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game;
 
 namespace OrrinTulla.Desktop;
@@ -41,6 +42,12 @@ public static class GameBoot
             FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
             BeforeFrame = frame => script?.Apply(frame, host.Input),
             AfterFrame = _ => !(script?.QuitRequested ?? false),
+            ReadSetting = key => StoredSettings.Current.HasKey(key) ? StoredSettings.Current.GetString(key) : null,
+            WriteSetting = (key, value) =>
+            {
+                StoredSettings.Current.SetString(key, value);
+                StoredSettings.Current.Save();
+            },
         });
     }
 }

@@ -1,6 +1,7 @@
 using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Storage;
 
 namespace OrrinTulla.Desktop;
 
@@ -25,6 +26,8 @@ public static class GameProgram
 
         var console = new ConsoleLogSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         Log.AddSink(console);
+        var file = new FileLogSink(DataFolder.Resolve(options.DataDir));
+        Log.AddSink(file);
         try
         {
             using var host = GameBoot.CreateHost(options);
@@ -38,7 +41,10 @@ public static class GameProgram
         }
         finally
         {
+            StoredSettings.Current.Save();
             Log.RemoveSink(console);
+            Log.RemoveSink(file);
+            file.Dispose();
         }
     }
 }

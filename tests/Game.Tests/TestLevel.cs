@@ -14,7 +14,7 @@ public sealed class TestLevel : IDisposable
         Installer.Character = character;
         Character.Orrin = null;
         Character.Tulla = null;
-        Host = GameSetup.CreateHost(new EngineOptions());
+        Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
         Host.Scenes.LoadNow(scene);
         Frames(10);
     }
