@@ -14,7 +14,7 @@ public sealed class NetHarness : IDisposable
     private readonly ManualClock _clock = new();
     private readonly List<Peer> _peers = [];
 
-    public NetHarness(string transport, RelayOptions? options = null)
+    public NetHarness(string transport, RelayOptions? options = null, int udpSockets = 1)
     {
         IsUdp = transport == Transports.Udp;
         Timeout = IsUdp ? UdpTimeout : LoopbackTimeout;
@@ -22,7 +22,7 @@ public sealed class NetHarness : IDisposable
         IServerTransport server;
         if (IsUdp)
         {
-            server = new UdpServerTransport(Timeout);
+            server = new UdpServerTransport(Timeout, udpSockets);
         }
         else
         {
@@ -48,9 +48,10 @@ public sealed class NetHarness : IDisposable
 
     public NetSettings Settings => new() { RelayHost = "127.0.0.1", RelayPort = Port, Timeout = Timeout, StreamInterval = TimeSpan.Zero };
 
-    public Peer NewPeer()
+    /// <param name="manual">Over UDP, a link without library threads: everything sent between two polls leaves in one batch.</param>
+    public Peer NewPeer(bool manual = false)
     {
-        IClientTransport transport = IsUdp ? new UdpClientTransport(Timeout) : _loopback!.CreateClient(Timeout);
+        IClientTransport transport = IsUdp ? new UdpClientTransport(Timeout, manual) : _loopback!.CreateClient(Timeout);
         var client = new NetClient(transport, new TestLog($"client{_peers.Count + 1}"), IsUdp ? null : _clock);
         var peer = new Peer(client, transport);
         client.AddCallbacks(peer.Reports);
@@ -60,9 +61,9 @@ public sealed class NetHarness : IDisposable
         return peer;
     }
 
-    public Peer Connected(NetSettings? settings = null)
+    public Peer Connected(NetSettings? settings = null, bool manual = false)
     {
-        Peer peer = NewPeer();
+        Peer peer = NewPeer(manual);
         peer.Client.Connect(settings ?? Settings);
         PumpUntil(() => peer.Client.IsConnected, "connected");
         return peer;

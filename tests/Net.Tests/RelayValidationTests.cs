@@ -130,7 +130,7 @@ public sealed class RelayValidationTests
         net.PumpUntil(rogue.Poll, "rogue connected");
         foreach (byte[] message in Malformed.Select(row => (byte[])row[1]))
         {
-            rogue.Send(message);
+            rogue.Send(Framed(message));
         }
 
         for (int i = 0; i < 200; i++)
@@ -162,6 +162,19 @@ public sealed class RelayValidationTests
         return w.ToArray();
     }
 
+    /// <summary>The batch frame of one message, as a well-behaved client sends it.</summary>
+    internal static byte[] Framed(params byte[][] messages)
+    {
+        var frame = new WireWriter();
+        foreach (byte[] message in messages)
+        {
+            frame.WriteUShort((ushort)message.Length);
+            frame.WriteRaw(message);
+        }
+
+        return frame.ToArray();
+    }
+
     private static byte[] Truncated(byte[] message, int drop) => message[..^drop];
 
     private static byte[] WithByte(byte[] message, Index at, byte value)
@@ -180,7 +193,7 @@ public sealed class RelayValidationTests
     }
 
     /// <summary>A bare LiteNetLib peer that can send anything, as a hostile client would.</summary>
-    private sealed class RogueClient : INetEventListener, IDisposable
+    internal sealed class RogueClient : INetEventListener, IDisposable
     {
         private readonly NetManager _manager;
 
