@@ -507,8 +507,8 @@ def poses(ch):
     P['WalkRun'] = P['Run']
 
     P['Crouch'] = (2, True, [
-        F(lean=32, tilt=-26, legF=(82, 102), legB=(62, 92), armF=(62, 20), armB=(35, 40), stick=hold_stick(72), braid=-35, scarf=-60),
-        F(lean=34, tilt=-27, legF=(83, 104), legB=(63, 94), armF=(63, 22), armB=(36, 42), stick=hold_stick(73), braid=-37, scarf=-62,
+        F(lean=32, tilt=-26, legF=(82, 102), legB=(62, 92), armF=(62, 20), armB=(35, 40), stick=hold_stick(50), braid=-35, scarf=-60),
+        F(lean=34, tilt=-27, legF=(83, 104), legB=(63, 94), armF=(63, 22), armB=(36, 42), stick=hold_stick(51), braid=-37, scarf=-62,
           breath=0.008),
     ])
 
@@ -530,23 +530,23 @@ def poses(ch):
     ])
 
     P['Falling'] = (6, True, [
-        F(hip=(0, 0.68), lean=-4, tilt=-14, legF=(25, 30), legB=(-15, 20), armF=(130, 40), armB=(-110, -30),
+        F(hip=(0, 0.68), lean=-4, tilt=-14, legF=(25, 30), legB=(-15, 20), armF=(112, 25), armB=(-115, -30),
           stick=hold_stick(150), braid=160, scarf=150, mouth='open'),
-        F(hip=(0, 0.68), lean=-2, tilt=-12, legF=(15, 20), legB=(-5, 35), armF=(105, 50), armB=(-135, -35),
+        F(hip=(0, 0.68), lean=-2, tilt=-12, legF=(15, 20), legB=(-5, 35), armF=(92, 40), armB=(-140, -25),
           stick=hold_stick(125), braid=170, scarf=170, mouth='open'),
     ])
 
     P['Landing'] = (10, False, [
-        F(lean=34, tilt=-28, legF=(80, 105), legB=(55, 95), armF=(70, 20), armB=(-60, 20), squash=0.12,
-          stick=hold_stick(100), braid=30, scarf=10, blink=True),
+        F(lean=34, tilt=-28, legF=(80, 105), legB=(55, 95), armF=(55, 15), armB=(-60, 20), squash=0.12,
+          stick=hold_stick(40), braid=30, scarf=10, blink=True),
         F(lean=15, tilt=-12, legF=(45, 70), legB=(20, 60), armF=(35, 25), armB=(-30, 25), squash=0.04,
-          stick=hold_stick(70), braid=-10, scarf=-40),
+          stick=hold_stick(50), braid=-10, scarf=-40),
     ])
     P['Lands'] = P['Landing']
 
     P['DashEnd'] = (8, False, [
         F(lean=42, tilt=-38, legF=(85, 105), legB=(20, 120), handF=(0.34, 0.04), armB=(-70, 30), squash=0.1,
-          stick=hold_stick(120), braid=20, scarf=0, mouth='grit'),
+          stick=hold_stick(65), braid=20, scarf=0, mouth='grit'),
         F(lean=22, tilt=-15, legF=(55, 85), legB=(25, 70), armF=(45, 35), armB=(-35, 30), squash=0.03,
           stick=hold_stick(75), braid=-15, scarf=-50),
     ])
