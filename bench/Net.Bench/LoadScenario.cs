@@ -7,7 +7,9 @@ namespace OrrinTulla.Net.Bench;
 
 /// <summary>
 /// Rooms of two on one relay over loopback UDP. Every client sends what a player's phone sends: one input call a
-/// frame at 60 Hz and two calls a physics step at 50 Hz (160 calls a second). Clients run without library threads,
+/// frame at 60 Hz and two calls a physics step at 50 Hz (160 calls a second). By default the steps run inside the
+/// frame loop as the engine runs them, so a frame's calls leave in one poll; <c>--independent</c> puts steps and
+/// frames on separate clocks, each sent on its own. Clients run without library threads,
 /// polled by a few driver threads that sleep on their sockets between sends; each call carries its send time, so the receiver measures its delivery.
 /// </summary>
 internal static class LoadScenario
@@ -18,7 +20,7 @@ internal static class LoadScenario
     private const double SweepPeriod = 0.020;
 
     /// <param name="relayPort">Port of a relay already running on 127.0.0.1 (its own process), or 0 to run one in this process.</param>
-    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets)
+    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets, bool framed)
     {
         TimeSpan timeout = TimeSpan.FromSeconds(10);
         RelayServer? relay = null;
@@ -33,20 +35,25 @@ internal static class LoadScenario
         long epoch = Stopwatch.GetTimestamp();
         var settings = new NetSettings { RelayPort = port, Timeout = timeout };
 
-        var shards = Enumerable.Range(0, threads).Select(_ => new Shard()).ToArray();
+        // Room for every sample up front: growing the lists mid-run would churn the large-object heap and force full collections.
+        int samplesPerShard = (int)(rooms * 2L * 170 * duration.TotalSeconds / threads);
+        var shards = Enumerable.Range(0, threads).Select(_ => new Shard(samplesPerShard)).ToArray();
+        var targets = new List<LatencyTarget>();
         var all = new List<(NetClient Client, NetView View, UdpClientTransport Link, Shard Shard)>();
         for (int i = 0; i < rooms * 2; i++)
         {
             Shard shard = shards[i % threads];
             var link = new UdpClientTransport(timeout, manual: true);
             var client = new NetClient(link);
-            NetView view = client.RegisterSceneView(1, new LatencyTarget(shard.Samples, epoch));
+            var target = new LatencyTarget(shard.Samples, epoch);
+            targets.Add(target);
+            NetView view = client.RegisterSceneView(1, target);
             client.Connect(settings);
             shard.Clients.Add(client);
             all.Add((client, view, link, shard));
         }
 
-        Console.WriteLine($"{rooms} rooms, {rooms * 2} clients, {threads} driver threads, {duration.TotalSeconds:0} s, {(relayPort == 0 ? $"relay in process on {sockets} socket(s)" : $"relay on port {relayPort}")}");
+        Console.WriteLine($"{rooms} rooms, {rooms * 2} clients, {threads} driver threads, {duration.TotalSeconds:0} s, {(framed ? "steps inside frames" : "steps and frames on their own clocks")}, {(relayPort == 0 ? $"relay in process on {sockets} socket(s)" : $"relay on port {relayPort}")}");
         if (!PollUntil(shards, () => all.All(c => c.Client.IsConnected), "connect"))
         {
             return 1;
@@ -74,15 +81,18 @@ internal static class LoadScenario
             return 1;
         }
 
+        // Discard the first second: connections and JIT settle. Sends and deliveries are counted by send time, so a
+        // call sent during warm-up never counts, whenever it arrives.
+        int recordFrom = Micros(epoch) + 1_000_000;
+        targets.ForEach(t => t.RecordFromMicros = recordFrom);
         using var stop = new CancellationTokenSource(duration);
-        var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).Select(c => (c.Client, c.View, c.Link)).ToList(), epoch, stop.Token))
+        var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).Select(c => (c.Client, c.View, c.Link)).ToList(), framed, recordFrom, epoch, stop.Token))
         {
             IsBackground = true,
         }).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
 
-        // Discard the first second: connections and JIT settle.
         List<int> samples = shards.SelectMany(s => s.Samples).ToList();
         long sent = shards.Sum(s => s.Sent);
         samples.Sort();
@@ -96,11 +106,12 @@ internal static class LoadScenario
         }
 
         Console.WriteLine($"driver loop over its clients: {shards.Average(s => s.LoopMicros) / 1000:0.000} ms on average");
+        Console.WriteLine($"this process: {GC.CollectionCount(0)} gen0 / {GC.CollectionCount(1)} gen1 / {GC.CollectionCount(2)} gen2 collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         relay?.Stop();
         return 0;
     }
 
-    private static void Drive(Shard shard, List<(NetClient Client, NetView View, UdpClientTransport Link)> clients, long epoch, CancellationToken stop)
+    private static void Drive(Shard shard, List<(NetClient Client, NetView View, UdpClientTransport Link)> clients, bool framed, int recordFrom, long epoch, CancellationToken stop)
     {
         var nextFrame = new double[clients.Count];
         var nextStep = new double[clients.Count];
@@ -119,7 +130,6 @@ internal static class LoadScenario
             nextStep[i] = start + StepPeriod * i / clients.Count;
         }
 
-        double warmEnd = start + 1;
         double nextSweep = start;
         bool warm = false;
         long loops = 0;
@@ -136,12 +146,22 @@ internal static class LoadScenario
                 if (now >= nextFrame[i])
                 {
                     nextFrame[i] += FramePeriod;
+
+                    // As the engine's frame loop does: the physics steps that fell due run first, then the frame's input.
+                    while (framed && now >= nextStep[i])
+                    {
+                        nextStep[i] += StepPeriod;
+                        view.Call("MoveVerticalInput", 0f, Micros(epoch), false);
+                        view.Call("MoveObject", 0f, Micros(epoch), false);
+                        shard.Sent += warm ? 2 : 0;
+                    }
+
                     view.Call("MoveInput", 0.5f, Micros(epoch));
                     shard.Sent += warm ? 1 : 0;
                     sent = true;
                 }
 
-                if (now >= nextStep[i])
+                if (!framed && now >= nextStep[i])
                 {
                     nextStep[i] += StepPeriod;
                     view.Call("MoveVerticalInput", 0f, Micros(epoch), false);
@@ -178,10 +198,9 @@ internal static class LoadScenario
                 clients[bySocket[socket]].Client.Poll();
             }
 
-            if (!warm && Seconds(epoch) >= warmEnd)
+            if (!warm && Micros(epoch) >= recordFrom)
             {
                 warm = true;
-                shard.Samples.Clear();
                 loops = 0;
                 loopStart = Seconds(epoch);
             }
@@ -218,11 +237,11 @@ internal static class LoadScenario
 
     private static int Micros(long epoch) => (int)((Stopwatch.GetTimestamp() - epoch) * 1_000_000 / Stopwatch.Frequency);
 
-    private sealed class Shard
+    private sealed class Shard(int samples)
     {
         public List<NetClient> Clients { get; } = [];
 
-        public List<int> Samples { get; } = [];
+        public List<int> Samples { get; } = new(samples);
 
         public long Sent { get; set; }
 

@@ -4,7 +4,7 @@ namespace OrrinTulla.Net.Bench;
 
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Net.Bench</c> runs the round-trip benchmarks;
-/// <c>-- --rooms N [--seconds S] [--threads T] [--relay-port P] [--sockets K]</c> runs the load scenario instead, against a relay
+/// <c>-- --rooms N [--seconds S] [--threads T] [--relay-port P] [--sockets K] [--independent]</c> runs the load scenario instead, against a relay
 /// in this process or, with <c>--relay-port</c>, one already running on 127.0.0.1 in its own process.
 /// </summary>
 public static class Program
@@ -22,11 +22,11 @@ public static class Program
             !TryInt(args, "--threads", Math.Max(1, Environment.ProcessorCount - 3), out int threads) ||
             !TryInt(args, "--relay-port", 0, out int relayPort) || !TryInt(args, "--sockets", 1, out int sockets))
         {
-            Console.Error.WriteLine("usage: --rooms N [--seconds S] [--threads T] [--relay-port P] [--sockets K]");
+            Console.Error.WriteLine("usage: --rooms N [--seconds S] [--threads T] [--relay-port P] [--sockets K] [--independent]");
             return 2;
         }
 
-        return LoadScenario.Run(rooms, TimeSpan.FromSeconds(seconds), threads, relayPort, sockets);
+        return LoadScenario.Run(rooms, TimeSpan.FromSeconds(seconds), threads, relayPort, sockets, framed: !args.Contains("--independent"));
     }
 
     private static bool TryInt(string[] args, string name, int fallback, out int value)
