@@ -1,7 +1,6 @@
 using LiteNetLib;
 using OrrinTulla.Net.Protocol;
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
@@ -19,7 +18,9 @@ public sealed class UdpServerTransport : IServerTransport
     internal const int Mtu = 1232 - 68;
 
     private readonly Shard[] _shards;
-    private readonly ConcurrentQueue<Event> _events = new();
+    private readonly object _eventGate = new();
+    private List<Event> _events = [];
+    private List<Event> _handling = [];
     private readonly AutoResetEvent _signal = new(false);
     private readonly Dictionary<int, Link> _links = [];
     private readonly List<Link> _unsent = [];
@@ -104,7 +105,13 @@ public sealed class UdpServerTransport : IServerTransport
 
     public void Poll(IServerTransportHandler handler)
     {
-        while (_events.TryDequeue(out Event e))
+        // Swap the two lists instead of queueing item by item: steady traffic then allocates nothing.
+        lock (_eventGate)
+        {
+            (_events, _handling) = (_handling, _events);
+        }
+
+        foreach (Event e in _handling)
         {
             switch (e.Kind)
             {
@@ -134,13 +141,21 @@ public sealed class UdpServerTransport : IServerTransport
                     break;
             }
         }
+
+        _handling.Clear();
     }
 
     public void WaitForEvents(TimeSpan timeout)
     {
         // Producers signal only a relay that said it waits, so a busy relay costs them no wake-up calls.
         Interlocked.Exchange(ref _waiting, 1);
-        if (_events.IsEmpty)
+        bool empty;
+        lock (_eventGate)
+        {
+            empty = _events.Count == 0;
+        }
+
+        if (empty)
         {
             _signal.WaitOne(timeout);
         }
@@ -232,9 +247,12 @@ public sealed class UdpServerTransport : IServerTransport
 
     private void Push(Event e)
     {
-        _events.Enqueue(e);
+        lock (_eventGate)
+        {
+            _events.Add(e);
+        }
 
-        // The full fence keeps the read of the flag after the enqueue, or a relay just going to sleep could miss both.
+        // The lock's release does not order the flag's read after the add; the fence does, so a relay going to sleep is never missed.
         Interlocked.MemoryBarrier();
         if (Volatile.Read(ref _waiting) == 1 && Interlocked.Exchange(ref _waiting, 0) == 1)
         {
