@@ -86,12 +86,16 @@ internal static class LoadScenario
         int recordFrom = Micros(epoch) + 1_000_000;
         targets.ForEach(t => t.RecordFromMicros = recordFrom);
         using var stop = new CancellationTokenSource(duration);
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
         var workers = shards.Select(shard => new Thread(() => Drive(shard, all.Where(c => c.Shard == shard).Select(c => (c.Client, c.View, c.Link)).ToList(), framed, recordFrom, epoch, stop.Token))
         {
             IsBackground = true,
         }).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
+        TimeSpan paused = GC.GetTotalPauseDuration() - pausedBefore;
+        string collections = string.Join(" / ", Enumerable.Range(0, 3).Select(g => $"{GC.CollectionCount(g) - collectionsBefore[g]} gen{g}"));
 
         List<int> samples = shards.SelectMany(s => s.Samples).ToList();
         long sent = shards.Sum(s => s.Sent);
@@ -106,7 +110,7 @@ internal static class LoadScenario
         }
 
         Console.WriteLine($"driver loop over its clients: {shards.Average(s => s.LoopMicros) / 1000:0.000} ms on average");
-        Console.WriteLine($"this process: {GC.CollectionCount(0)} gen0 / {GC.CollectionCount(1)} gen1 / {GC.CollectionCount(2)} gen2 collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
+        Console.WriteLine($"garbage collection in this process while driving: {collections}, {paused.TotalMilliseconds:0} ms paused ({paused / duration:P1} of the time)");
         relay?.Stop();
         return 0;
     }

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace OrrinTulla.Net;
 
 /// <summary>A received call, stream, instantiation or destruction, kept until this client has loaded the sender's scene.</summary>
-internal sealed record HeldMessage(MessageKind Kind, int SenderId, NetViewId View, int SceneLoad)
+internal readonly record struct HeldMessage(MessageKind Kind, int SenderId, NetViewId View, int SceneLoad)
 {
     public string Method { get; init; } = "";
 

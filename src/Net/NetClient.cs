@@ -23,6 +23,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     private readonly Queue<Action<INetCallbacks>> _pendingReports = new();
     private readonly List<int> _players = [];
     private readonly WireWriter _out = new(256);
+    private readonly NameCache _methodNames = new();
     private NetSettings _settings = new();
     private ClientStatus _status;
     private int _nextViewNumber;
@@ -476,7 +477,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         {
             MessageKind.CallFrom => new HeldMessage(kind, sender, view, sceneLoad)
             {
-                Method = reader.ReadString(NetProtocol.MaxMethodNameBytes),
+                Method = _methodNames.Get(reader.ReadBlock(NetProtocol.MaxMethodNameBytes)),
                 Values = ArgCodec.Read(ref reader),
             },
             MessageKind.StreamFrom => new HeldMessage(kind, sender, view, sceneLoad) { Values = ArgCodec.Read(ref reader) },
