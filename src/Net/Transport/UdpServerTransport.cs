@@ -111,38 +111,44 @@ public sealed class UdpServerTransport : IServerTransport
             (_events, _handling) = (_handling, _events);
         }
 
-        foreach (Event e in _handling)
+        try
         {
-            switch (e.Kind)
+            foreach (Event e in _handling)
             {
-                case EventKind.Request:
-                    Decide(handler, e.Shard!, e.Request!, e.Data.AsSpan(0, e.Length));
-                    break;
-                case EventKind.Data:
-                    try
-                    {
-                        if (_links.ContainsKey(e.Connection))
+                switch (e.Kind)
+                {
+                    case EventKind.Request:
+                        Decide(handler, e.Shard!, e.Request!, e.Data.AsSpan(0, e.Length));
+                        break;
+                    case EventKind.Data:
+                        try
                         {
-                            Deliver(handler, e.Connection, e.Data.AsSpan(0, e.Length));
+                            if (_links.ContainsKey(e.Connection))
+                            {
+                                Deliver(handler, e.Connection, e.Data.AsSpan(0, e.Length));
+                            }
                         }
-                    }
-                    finally
-                    {
-                        ArrayPool<byte>.Shared.Return(e.Data);
-                    }
+                        finally
+                        {
+                            ArrayPool<byte>.Shared.Return(e.Data);
+                        }
 
-                    break;
-                case EventKind.Disconnected:
-                    if (_links.Remove(e.Connection))
-                    {
-                        handler.OnDisconnected(e.Connection, e.Cause);
-                    }
+                        break;
+                    case EventKind.Disconnected:
+                        if (_links.Remove(e.Connection))
+                        {
+                            handler.OnDisconnected(e.Connection, e.Cause);
+                        }
 
-                    break;
+                        break;
+                }
             }
         }
-
-        _handling.Clear();
+        finally
+        {
+            // Whatever happens to one event, the list must come back empty for the producers.
+            _handling.Clear();
+        }
     }
 
     public void WaitForEvents(TimeSpan timeout)
