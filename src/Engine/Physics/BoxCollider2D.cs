@@ -9,7 +9,6 @@ public sealed class BoxCollider2D : Collider2D
     public const float MinimumSide = 0.001f;
 
     private Vector2 _size = Vector2.One;
-    private Vector2 _offset;
 
     public Vector2 Size
     {
@@ -18,17 +17,6 @@ public sealed class BoxCollider2D : Collider2D
         {
             if (_size == value) return;
             _size = value;
-            ShapeChanged();
-        }
-    }
-
-    public Vector2 Offset
-    {
-        get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
             ShapeChanged();
         }
     }
@@ -60,19 +48,19 @@ public sealed class BoxCollider2D : Collider2D
             var b = MathF.Min(h.X, h.Y);
             return new[]
             {
-                _offset + new Vector2(-h.X, -h.Y + b),
-                _offset + new Vector2(0, -h.Y),
-                _offset + new Vector2(h.X, -h.Y + b),
-                _offset + new Vector2(h.X, h.Y),
-                _offset + new Vector2(-h.X, h.Y),
+                Offset + new Vector2(-h.X, -h.Y + b),
+                Offset + new Vector2(0, -h.Y),
+                Offset + new Vector2(h.X, -h.Y + b),
+                Offset + new Vector2(h.X, h.Y),
+                Offset + new Vector2(-h.X, h.Y),
             };
         }
         return new[]
         {
-            _offset + new Vector2(-h.X, -h.Y),
-            _offset + new Vector2(h.X, -h.Y),
-            _offset + new Vector2(h.X, h.Y),
-            _offset + new Vector2(-h.X, h.Y),
+            Offset + new Vector2(-h.X, -h.Y),
+            Offset + new Vector2(h.X, -h.Y),
+            Offset + new Vector2(h.X, h.Y),
+            Offset + new Vector2(-h.X, h.Y),
         };
     }
 }

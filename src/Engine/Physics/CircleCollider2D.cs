@@ -8,7 +8,6 @@ public sealed class CircleCollider2D : Collider2D
     public const float MinimumRadius = 0.0005f;
 
     private float _radius = 0.5f;
-    private Vector2 _offset;
 
     public float Radius
     {
@@ -21,18 +20,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    public Vector2 Offset
-    {
-        get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            ShapeChanged();
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Circle;
-    internal override Vector2[] LocalPoints() => new[] { _offset };
+    internal override Vector2[] LocalPoints() => new[] { Offset };
     internal override float LocalRadius => MathF.Max(MathF.Abs(_radius), MinimumRadius);
 }

@@ -138,6 +138,20 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Marks the shape for a rebuild at the next sync (queries and steps sync first).</summary>
+    private Vector2 _offset;
+
+    /// <summary>Shift of the shape from the object's position, in local units.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
     protected void ShapeChanged()
     {
         if (InWorld) Host.Physics.MarkShapeDirty(this);

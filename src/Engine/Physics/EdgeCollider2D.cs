@@ -6,7 +6,6 @@ namespace OrrinTulla.Engine.Physics;
 public sealed class EdgeCollider2D : Collider2D
 {
     private Vector2[] _points = { new(-0.5f, 0), new(0.5f, 0) };
-    private Vector2 _offset;
 
     /// <summary>The chain's points; assign a new array to change them (a copy is kept).</summary>
     public Vector2[] Points
@@ -19,23 +18,12 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
-    public Vector2 Offset
-    {
-        get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            ShapeChanged();
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Chain;
 
     internal override Vector2[] LocalPoints()
     {
         var pts = new Vector2[_points.Length];
-        for (var i = 0; i < pts.Length; i++) pts[i] = _points[i] + _offset;
+        for (var i = 0; i < pts.Length; i++) pts[i] = _points[i] + Offset;
         return pts;
     }
 }

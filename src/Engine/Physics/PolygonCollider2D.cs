@@ -11,7 +11,6 @@ public sealed class PolygonCollider2D : Collider2D
     public const int MaxPoints = 8;
 
     private Vector2[] _points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
-    private Vector2 _offset;
 
     /// <summary>The corners; assign a new array to change them (a copy is kept).</summary>
     public Vector2[] Points
@@ -24,23 +23,12 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    public Vector2 Offset
-    {
-        get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            ShapeChanged();
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Polygon;
 
     internal override Vector2[] LocalPoints()
     {
         var pts = new Vector2[_points.Length];
-        for (var i = 0; i < pts.Length; i++) pts[i] = _points[i] + _offset;
+        for (var i = 0; i < pts.Length; i++) pts[i] = _points[i] + Offset;
         return pts;
     }
 }
