@@ -90,6 +90,8 @@ public class MovebleObject : Component
             if (!touchdown) return;
             _rigidbody.Velocity = Vector2.Zero;
             gravity = 0;
+            // The probe finds ground up to its length below: set the object down rather than leave it hovering.
+            Transform.Position = new Vector3(Transform.Position.X, hit.Point.Y + b.Size.Y / 2f, Transform.Position.Z);
             return;
         }
 
