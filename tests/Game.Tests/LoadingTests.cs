@@ -18,6 +18,9 @@ public sealed class LoadingTests : IDisposable
     private TestLevel Start(string scene)
     {
         _level = new TestLevel(scene);
+        // The lobby reads the progression file of earlier runs: start from a clean record.
+        Lobby.instance!.LevelProgression.SinglePlayer.ClearPassedScenes();
+        Lobby.instance.LevelProgression.MultiPlayer.ClearPassedScenes();
         _level.Host.Scenes.SceneLoaded += s => _loaded.Add((s.Name, _level.Host.Time.Seconds));
         return _level;
     }

@@ -20,6 +20,9 @@ public class ScenesManager : Component
 
     public static void LoadScene(AllScenes scene) => Load((int)scene);
 
+    /// <summary>The loading-screen load of a level, recorded and saved.</summary>
+    public static void Load(AllScenes scene) => Load((int)scene);
+
     internal static void Load(int index)
     {
         var scene = (AllScenes)index;
@@ -69,7 +72,9 @@ public class ScenesManager : Component
         if (active == null) return;
         if (active.BuildIndex < 0)
         {
-            Log.Error("ScenesManager: scene '" + active.Name + "' is not in the build list and cannot be reloaded");
+            // Test and sample scenes outside the build list have no index to come back to through the loading screen.
+            Log.Debug("ReloadScene " + active.Name);
+            Scenes?.Load(active.Name);
             return;
         }
         Load(active.BuildIndex);
