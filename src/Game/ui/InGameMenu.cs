@@ -17,6 +17,8 @@ public class InGameMenu : Component
     public UIButton? _resume;
     public UIButton? _toMenu;
     public UIButton? _restart;
+    /// <summary>The on-screen button that opens the menu.</summary>
+    public UIButton? _open;
     /// <summary>The panel shown while the menu is open.</summary>
     public SceneObject? _frame;
 
@@ -33,6 +35,7 @@ public class InGameMenu : Component
         if (_resume != null) _resume.Clicked += Resume;
         if (_toMenu != null) _toMenu.Clicked += ToMenu;
         if (_restart != null) _restart.Clicked += Restart;
+        if (_open != null) _open.Clicked += Open;
         IsOpen = false;
     }
 
@@ -41,6 +44,7 @@ public class InGameMenu : Component
         if (_resume != null) _resume.Clicked -= Resume;
         if (_toMenu != null) _toMenu.Clicked -= ToMenu;
         if (_restart != null) _restart.Clicked -= Restart;
+        if (_open != null) _open.Clicked -= Open;
         IsOpen = false;
         Unpause();
     }
