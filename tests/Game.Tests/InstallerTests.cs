@@ -23,7 +23,8 @@ public sealed class InstallerTests
 
         var companion = Assert.Single(All<AIPlayer>(level));
         Assert.Same(Character.Tulla, companion);
-        Assert.InRange(companion.Transform.Position.X, 0.9f, 1.1f);
+        // She starts at her own start, behind Orrin, and may have taken a step toward him since.
+        Assert.InRange(companion.Transform.Position.X, 0.9f, 1.9f);
     }
 
     [Fact]

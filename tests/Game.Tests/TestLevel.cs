@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Tests;
 
@@ -18,7 +19,7 @@ public sealed class TestLevel : IDisposable
         Character.Tulla = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
         beforeLoad?.Invoke(Host);
-        Host.Scenes.LoadNow(scene);
+        GameStart.Begin(Host, scene);
         Frames(10);
     }
 
