@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Physics;
+using OrrinTulla.Game.AI;
 using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game.States;
@@ -155,7 +156,7 @@ public class MovebleObject : Component
             if (!enable) ResetVelocity();
             return;
         }
-        if (IsHunter(ch))
+        if (ch is Hunter)
         {
             mark.SetActive(enable);
             if (!enable)
@@ -207,8 +208,6 @@ public class MovebleObject : Component
         return Vector3.Distance(Transform.Position, c!.Transform.Position) < _collider.Bounds.Size.X;
     }
 
-    // The hunter's body is the only one that handles the hunter's rocks.
-    private static bool IsHunter(Character ch) => ch.GetType().Name == "Hunter";
 
     private Vector2 Up => Flat(Transform.Up);
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
