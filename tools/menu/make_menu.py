@@ -76,8 +76,8 @@ obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(
 # Main screen.
 panel(110, "Main Screen", 230, True, [{"type": "MainScreenPanel"}])
 heading(111, 110, "Welcome")
-button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110])],
-       click=[{"target": {"ref": 120}, "component": "SinglePlayerPanel", "method": "OpenPanel"}])
+# The continue button's helper decides whether there is anything to continue when the panel shows.
+button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
 button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
 
 # Single play: continue or a new game, always as Orrin.
