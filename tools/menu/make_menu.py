@@ -12,8 +12,9 @@ GREY = "#8f8276"
 PANEL_X, PANEL_Y, PANEL_W = 60, 170, 440
 
 objects = []
-def obj(id, name, parent=0, active=True, position=None, components=()):
+def obj(id, name, parent=0, active=True, position=None, components=(), template=None):
     o = {"id": id, "name": name}
+    if template: o["template"] = template
     if parent: o["parent"] = parent
     if not active: o["active"] = False
     if position: o["position"] = position
@@ -58,7 +59,8 @@ def menu_button(kind, disable=(), enable=(), fields=None, cid=None):
 # The world behind the menu: the level look, a strip of ground and the two friends.
 obj(1, "Main Camera", position=[0, 2.2, -10], components=[{"type": "ViewCamera", "fields": {"Size": 4}}])
 obj(2, "Look", components=[{"type": "LevelLook", "fields": {"PaletteName": "Forest"}}])
-obj(3, "Lobby", components=[{"type": "Lobby", "fields": {"LevelProgression": "LevelProgression"}}])
+obj(3, "Lobby", template="Lobby", components=[{"type": "Lobby", "fields": {"LevelProgression": "LevelProgression"}}])
+obj(4, "LoadingScreenDriver", template="LoadingScreenDriver")
 obj(10, "Orrin", position=[3.3, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Orrin", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5}}])
 obj(11, "Tulla", position=[4.7, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Tulla", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5, "FlipX": True}}])
 obj(13, "Log", position=[4.0, 0.06], components=[{"type": "Sprite", "fields": {"Shape": "RoundedRectangle", "Size": [0.7, 0.14], "Color": "#6b4a2e", "Order": 4}}])
