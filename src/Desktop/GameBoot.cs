@@ -3,14 +3,15 @@ using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop;
 
 /// <summary>Sets up a host for the game and runs it in a window.</summary>
 public static class GameBoot
 {
-    /// <summary>The scene a plain start opens until the menus exist.</summary>
-    public const string FirstScene = "Home";
+    /// <summary>The scene a plain start opens: the main menu.</summary>
+    public const string FirstScene = "Menu";
 
     public static EngineHost CreateHost(RunOptions options) =>
         GameSetup.CreateHost(new EngineOptions { DataDir = options.DataDir, Headless = options.Headless });
@@ -33,7 +34,7 @@ public static class GameBoot
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
-        host.Scenes.LoadNow(scene);
+        GameStart.Begin(host, scene);
         return WindowRunner.Run(host, new WindowOptions
         {
             Frames = options.Frames,
