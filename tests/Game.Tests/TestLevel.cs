@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Tests;
 
@@ -9,13 +10,16 @@ public sealed class TestLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned)
+    /// <param name="beforeLoad">Runs on the new host before the level loads (to hook component creation, say).</param>
+    public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned,
+        Action<EngineHost>? beforeLoad = null)
     {
         Installer.Character = character;
         Character.Orrin = null;
         Character.Tulla = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
-        Host.Scenes.LoadNow(scene);
+        beforeLoad?.Invoke(Host);
+        GameStart.Begin(Host, scene);
         Frames(10);
     }
 

@@ -1,4 +1,5 @@
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -42,7 +43,7 @@ public sealed class HeadlessRunner
             var scene = _options.Scene ?? "Menu";
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
             if (startScene != null) startScene(host);
-            else host.Scenes.LoadNow(scene);
+            else GameStart.Begin(host, scene);
 
             var player = new ScriptPlayer(script);
             var limit = _options.Frames ?? DefaultFrameLimit;

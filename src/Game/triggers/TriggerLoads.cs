@@ -20,7 +20,7 @@ internal static class TriggerLoads
         if (!Claim()) return;
         var host = EngineHost.Current;
         if (host == null) return;
-        host.Scenes.Load((int)scene);
+        ScenesManager.LoadScene(scene);
     }
 
     public static void Reload()
