@@ -1,5 +1,7 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Online;
 
 namespace OrrinTulla.Game.Flow;
 
@@ -14,4 +16,9 @@ public static class ScenesManager
         Log.Debug("ReloadScene " + scene.Name);
         host.Scenes.Load(scene.Name);
     }
+
+    /// <summary>Loads a level; in a room through the networked loader, which each client calls by itself.</summary>
+    public static void LoadScene(AllScenes scene) => GameNetwork.LoadScene((int)scene);
+
+    public static void LoadMenu() => LoadScene(AllScenes.Menu);
 }
