@@ -38,9 +38,27 @@ public sealed class OnlinePair : IDisposable
     }
 
     public RelayServer Relay { get; }
-    public bool RelayRunning { get; set; } = true;
+    public bool RelayRunning { get; private set; } = true;
+
+    /// <summary>The relay goes away, as when the server or the link fails.</summary>
+    public void StopRelay()
+    {
+        RelayRunning = false;
+        Relay.Stop();
+    }
     public OnlineClient A { get; }
     public OnlineClient B { get; }
+
+    /// <summary>A bare networking client on the same relay, polled with every frame; connect is already under way.</summary>
+    public Net.NetClient NewRawClient()
+    {
+        var client = new Net.NetClient(_network.CreateClient(Timeout), null, _clock);
+        client.Connect(new Net.NetSettings { RelayHost = "127.0.0.1", RelayPort = Relay.Port, Timeout = Timeout });
+        _raw.Add(client);
+        return client;
+    }
+
+    private readonly List<Net.NetClient> _raw = new();
 
     /// <summary>Runs <paramref name="action"/> as <paramref name="client"/> (its host and statics in place).</summary>
     public T On<T>(OnlineClient client, Func<T> action)
@@ -66,6 +84,7 @@ public sealed class OnlinePair : IDisposable
             if (RelayRunning) Relay.Poll();
             Enter(B);
             B.Host.RunFrame(Frame);
+            foreach (var raw in _raw) raw.Poll();
             _clock.Advance(TimeSpan.FromSeconds(Frame));
         }
     }
@@ -129,7 +148,7 @@ public sealed class OnlinePair : IDisposable
         A.Dispose();
         Enter(B);
         B.Dispose();
-        Relay.Stop();
+        if (RelayRunning) Relay.Stop();
         GameNetwork.Detach();
         _outside.Restore();
     }
