@@ -3,6 +3,7 @@ using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop;
 
@@ -33,7 +34,7 @@ public static class GameBoot
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
-        host.Scenes.LoadNow(scene);
+        GameStart.Begin(host, scene);
         return WindowRunner.Run(host, new WindowOptions
         {
             Frames = options.Frames,

@@ -12,12 +12,14 @@ namespace OrrinTulla.Game.Tests;
 public sealed class OnlineClient : IDisposable
 {
     private readonly OnlineStatics _statics;
+    private readonly string _folder;
 
     public OnlineClient(string name, LoopbackNetwork network, int relayPort, TimeProvider clock, OnlineStatics fresh)
     {
         Name = name;
         fresh.Restore();
-        Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests", name) });
+        _folder = Path.Combine(Path.GetTempPath(), "orrin-tulla-online-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Host = GameSetup.CreateHost(new EngineOptions { DataDir = _folder });
         Host.Scenes.Code.Register("Menu", OnlineMenuFixture.Build);
         Client = new NetClient(network.CreateClient(OnlinePair.Timeout), null, clock);
         var settings = new NetSettings { RelayHost = "127.0.0.1", RelayPort = relayPort, Timeout = OnlinePair.Timeout };
@@ -62,5 +64,7 @@ public sealed class OnlineClient : IDisposable
         Host.MakeCurrent();
         Host.Dispose();
         Client.Dispose();
+        try { if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
     }
 }

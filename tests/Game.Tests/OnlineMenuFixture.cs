@@ -3,7 +3,7 @@ using OrrinTulla.Engine.Scenes;
 using OrrinTulla.Engine.UI;
 using OrrinTulla.Game.Online;
 using OrrinTulla.Game.Save;
-using OrrinTulla.Game.UI;
+using OrrinTulla.Game.Menu;
 
 namespace OrrinTulla.Game.Tests;
 

@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Tests;
 
@@ -15,7 +16,7 @@ public sealed class TestLevel : IDisposable
         Character.Orrin = null;
         Character.Tulla = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
-        Host.Scenes.LoadNow(scene);
+        GameStart.Begin(Host, scene);
         Frames(10);
     }
 

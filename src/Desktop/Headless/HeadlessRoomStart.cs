@@ -82,11 +82,9 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
         GameNetwork.LoadScene(level);
     }
 
-    /// <summary>Builds the start scene: the lobby, the create and join components and this starter.</summary>
+    /// <summary>Builds the start scene: the create and join components and this starter.</summary>
     public static void Build(Engine.Scenes.Scene scene, string? joinCode, CharacterEnum creatorCharacter, int level)
     {
-        var lobby = new SceneObject("Lobby", scene).Add<Lobby>();
-        lobby.LevelProgression = new Game.Save.LevelProgressionSO { Name = lobby._levelProgressionName };
         var obj = new SceneObject("RoomStart", scene);
         var start = obj.Add<HeadlessRoomStart>();
         start.networkView = obj.Add<NetworkView>();

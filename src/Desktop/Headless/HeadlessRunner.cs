@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -49,7 +50,7 @@ public sealed class HeadlessRunner
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
             if (online) return RunOnline(host, script, scene);
             if (startScene != null) startScene(host);
-            else host.Scenes.LoadNow(scene);
+            else GameStart.Begin(host, scene);
 
             var player = new ScriptPlayer(script);
             var limit = _options.Frames ?? DefaultFrameLimit;
@@ -84,6 +85,7 @@ public sealed class HeadlessRunner
         if (level <= 0) return Fail(2, $"scene '{scene}' cannot be played online");
         var character = _options.Character == "Tulla" ? CharacterEnum.Tulla : CharacterEnum.Orrin;
         using var network = DesktopNetwork.Start(host, _options);
+        GameStart.EnsureLobby();
         host.Scenes.Code.Register(HeadlessRoomStart.SceneName, s => HeadlessRoomStart.Build(s, _options.JoinCode, character, level));
         var levelStart = -1;
         var frame = 0;

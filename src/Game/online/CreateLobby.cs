@@ -1,5 +1,5 @@
 using OrrinTulla.Engine.UI;
-using OrrinTulla.Game.UI;
+using OrrinTulla.Game.Menu;
 
 namespace OrrinTulla.Game.Online;
 
@@ -19,7 +19,7 @@ public class CreateLobby : MenuButton
         if (createRoom != null) createRoom.RoomNameChanged -= ShowCode;
     }
 
-    protected override void SpecialAction()
+    public override void SpecialAction()
     {
         var generated = UniqueCode.GenerateCode(ConnectToServer.rooms);
         ShowCode(generated);

@@ -1,7 +1,7 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Game.Core;
-using OrrinTulla.Game.UI;
+using OrrinTulla.Game.Menu;
 using OrrinTulla.Net;
 
 namespace OrrinTulla.Game.Online;

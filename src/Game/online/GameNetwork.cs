@@ -24,6 +24,7 @@ public static class GameNetwork
     {
         Session?.Dispose();
         Session = new NetworkSession(host, client, settings);
+        Flow.ScenesManager.NetworkLoader = new NetworkSceneLoader();
         return Session;
     }
 
@@ -32,6 +33,7 @@ public static class GameNetwork
     {
         Session?.Dispose();
         Session = null;
+        Flow.ScenesManager.NetworkLoader = null;
     }
 
     /// <summary>Starts connecting with the session's settings; nothing when already connected or connecting.</summary>

@@ -1,5 +1,5 @@
 using OrrinTulla.Engine.UI;
-using OrrinTulla.Game.UI;
+using OrrinTulla.Game.Menu;
 
 namespace OrrinTulla.Game.Online;
 
@@ -9,5 +9,5 @@ public class JoinByCode : MenuButton
     public UIInputField? code;
     public JoinRoom? joinRoom;
 
-    protected override void SpecialAction() => joinRoom?.JoinByCode(code?.Text ?? "");
+    public override void SpecialAction() => joinRoom?.JoinByCode(code?.Text ?? "");
 }

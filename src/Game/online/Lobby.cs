@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Scenes;
+using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.Save;
@@ -9,34 +10,49 @@ using OrrinTulla.Net;
 namespace OrrinTulla.Game.Online;
 
 /// <summary>
-/// The persistent lobby: lives from the first menu to the end of the program, holds the progression record,
+/// The persistent lobby: lives from the first menu to the end of the program, keeps the progression record,
 /// answers whether a room exists, and ends a two-player game when the other player leaves or the link is lost.
 /// </summary>
 public class Lobby : NetworkBehaviourWithCallbacks
 {
     public const string ConnectionLostMessage = "The connection was lost. The two-player game has ended.";
 
-    public string _levelProgressionName = "LevelProgression";
-    public LevelProgressionSO? LevelProgression;
+    /// <summary>The one live lobby; a later one destroys itself.</summary>
     public static Lobby? instance;
+
+    /// <summary>Answers whether a room exists in place of the networking session (stand-in rooms of tests).</summary>
+    public static Func<bool>? RoomQuery;
 
     /// <summary>A text for the menu to show once it opens (a lost connection); empty when there is none.</summary>
     public static string MenuMessage = "";
+
+    /// <summary>Base name of the progression file in the data folder.</summary>
+    public string _levelProgressionName = "LevelProgression";
+
+    public LevelProgressionSO LevelProgression = new();
 
     private static bool _menuReturnPending;
     private bool _inRoom;
     private Action<Scene>? _onSceneLoaded;
 
     /// <summary>A current room exists: the test for two-player play.</summary>
-    public static bool Multiplayer => GameNetwork.InRoom;
+    public static bool Multiplayer => RoomQuery?.Invoke() ?? GameNetwork.InRoom;
+
+    // Also true while the live lobby is being destroyed, so its last write still happens.
+    private bool IsLive => instance == this;
+
+    /// <summary>Writes the progression file from the live lobby's record; nothing without one.</summary>
+    public static void SaveProgression()
+    {
+        instance?.SaveLevelProgression();
+    }
 
     protected override void OnCreated()
     {
-        if (!instance.Alive())
+        if (instance is not { IsAlive: true })
         {
             instance = this;
             Owner.KeepAcrossLoads();
-            LevelProgression ??= new LevelProgressionSO { Name = _levelProgressionName };
             _onSceneLoaded = s => { if (s.BuildIndex == (int)AllScenes.Menu) _menuReturnPending = false; };
             Host.Scenes.SceneLoaded += _onSceneLoaded;
             Log.Debug("Awake lobby");
@@ -48,15 +64,23 @@ public class Lobby : NetworkBehaviourWithCallbacks
         }
     }
 
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        DownloadLevelProgression();
+    }
+
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        if (Multiplayer) GameNetwork.LeaveRoomAndLobby();
+        SaveLevelProgression();
+        if (GameNetwork.InRoom) GameNetwork.LeaveRoomAndLobby();
     }
 
     protected override void OnDestroyed()
     {
         if (_onSceneLoaded != null) Host.Scenes.SceneLoaded -= _onSceneLoaded;
+        if (instance == this) instance = null;
     }
 
     /// <summary>
@@ -75,7 +99,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
     public override void OnRoomEntered()
     {
         _inRoom = true;
-        if (instance != this) return;
+        if (!IsLive) return;
         Trace.Event("roomJoined", ("room", GameNetwork.Client?.RoomName), ("master", GameNetwork.Client?.IsMaster ?? false));
     }
 
@@ -83,7 +107,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
 
     public override void OnPeerDeparted(int playerId)
     {
-        if (instance != this) return;
+        if (!IsLive) return;
         Trace.Event("playerLeft", ("player", playerId));
         Log.Debug("OnPlayerLeftRoom");
         ReturnToMenu();
@@ -93,10 +117,22 @@ public class Lobby : NetworkBehaviourWithCallbacks
     {
         var wasInRoom = _inRoom;
         _inRoom = false;
-        if (!wasInRoom || instance != this || cause == DisconnectCause.ClientRequest) return;
+        if (!wasInRoom || !IsLive || cause == DisconnectCause.ClientRequest) return;
         // Carrying on alone would silently turn a two-player level into single play with a frozen partner.
         Log.Warning($"Connection lost in a room ({cause}): back to the menu");
         Trace.Event("connectionLost", ("cause", cause.ToString()));
         ReturnToMenu(ConnectionLostMessage);
+    }
+
+    private void SaveLevelProgression()
+    {
+        if (!IsLive) return;
+        LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName);
+    }
+
+    private void DownloadLevelProgression()
+    {
+        if (!IsLive) return;
+        LevelProgressionFile.Read(LevelProgression, DataFolder.Current, _levelProgressionName);
     }
 }

@@ -3,26 +3,32 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Online;
 
-/// <summary>Restarts the level on both phones at once, and ends the level when the other player leaves.</summary>
+/// <summary>Restarts the level: here in single play, on both machines in a room; and ends the level when the other player leaves.</summary>
 public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
 {
     public static RestartLEvelHelper? Instance;
-    public NetworkView? networkView;
 
     protected override void OnCreated()
     {
         if (!Instance.Alive()) Instance = this;
-        networkView ??= Get<NetworkView>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
     }
 
     public void Restart()
     {
-        if (!Lobby.Multiplayer || networkView == null) ScenesManager.ReloadScene();
-        else networkView.CallAll("RestPV");
+        var view = Get<NetworkView>();
+        if (Lobby.Multiplayer && view != null) view.CallAll("RestPV");
+        else ScenesManager.ReloadScene();
     }
 
+    /// <summary>Remote-callable: reloads the level.</summary>
     public void RestPV() => ScenesManager.ReloadScene();
 
+    /// <summary>Leaves the room (nothing else).</summary>
     public void ToMenu()
     {
         if (GameNetwork.InRoom) GameNetwork.Client!.ExitRoom();

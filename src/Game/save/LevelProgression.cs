@@ -3,7 +3,7 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Save;
 
-/// <summary>The progress of one mode of play: the character played and the levels entered.</summary>
+/// <summary>The progress of one mode of play: the character played, the levels entered and the puzzle pieces found.</summary>
 public sealed class LevelProgression
 {
     public CharacterEnum Character;
@@ -11,6 +11,10 @@ public sealed class LevelProgression
     public AllScenes Scene;
     /// <summary>Levels in the order they were first entered; never Menu, no duplicates.</summary>
     public List<AllScenes> PassedScenes = new();
+    /// <summary>Indexes of the puzzle pieces found, in order of finding.</summary>
+    public List<int> Puzzles = new();
+
+    public void SetCharacter(CharacterEnum character) => Character = character;
 
     public void SetPassedScene(AllScenes scene)
     {
@@ -22,5 +26,26 @@ public sealed class LevelProgression
     /// <summary>Loads the level most recently entered for the first time, or Home when none was.</summary>
     public void ContinuePass() => ScenesManager.LoadScene(PassedScenes.Count > 0 ? PassedScenes[^1] : AllScenes.Home);
 
+    public void CollectPuzzle(int puzzle)
+    {
+        if (!Puzzles.Contains(puzzle)) Puzzles.Add(puzzle);
+    }
+
+    public void ClearPuzzle() => Puzzles.Clear();
+
+    /// <summary>Forgets the character, the levels and the pieces; <see cref="Scene"/> stays.</summary>
+    public void ResetProgression()
+    {
+        Character = CharacterEnum.NotAssigned;
+        ClearPassedScenes();
+        ClearPuzzle();
+    }
+
     public bool IsCanContinue() => PassedScenes.Count > 0;
+
+    /// <summary>A deep copy, so a file can be read into a copy and applied only when it is whole.</summary>
+    public LevelProgression Clone() => new()
+    {
+        Character = Character, Scene = Scene, PassedScenes = new List<AllScenes>(PassedScenes), Puzzles = new List<int>(Puzzles),
+    };
 }

@@ -4,7 +4,10 @@ using OrrinTulla.Game.Online;
 
 namespace OrrinTulla.Game.Save;
 
-/// <summary>The progression asset: the single-play and two-player records and the last room's play code.</summary>
+/// <summary>
+/// The progression asset: the single-play and two-player records and the last room's play code. The persistent
+/// lobby holds it and keeps it in the progression file (<see cref="LevelProgressionFile"/>).
+/// </summary>
 public sealed class LevelProgressionSO : Asset
 {
     public string LastRoom = "";
@@ -18,5 +21,24 @@ public sealed class LevelProgressionSO : Asset
     public void SetLevelProgression(AllScenes scene)
     {
         if (scene != AllScenes.Menu) Current.SetPassedScene(scene);
+    }
+
+    public void SaveLastRoom(string room) => LastRoom = room ?? "";
+
+    public void ClearRoom() => LastRoom = "";
+
+    /// <summary>Replaces every field with a copy of <paramref name="other"/>'s.</summary>
+    public void CopyFrom(LevelProgressionSO other)
+    {
+        LastRoom = other.LastRoom;
+        SinglePlayer = other.SinglePlayer.Clone();
+        MultiPlayer = other.MultiPlayer.Clone();
+    }
+
+    public LevelProgressionSO Clone()
+    {
+        var copy = new LevelProgressionSO { Name = Name };
+        copy.CopyFrom(this);
+        return copy;
     }
 }

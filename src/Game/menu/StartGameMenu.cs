@@ -5,7 +5,7 @@ using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.Online;
 using OrrinTulla.Net;
 
-namespace OrrinTulla.Game.UI;
+namespace OrrinTulla.Game.Menu;
 
 /// <summary>The room panel's start: streams the creator's character to the joiner and starts Home on both phones.</summary>
 public class StartGameMenu : Component, INetworkStreamed

@@ -1,0 +1,177 @@
+using System.Numerics;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.States;
+
+namespace OrrinTulla.Game.AI;
+
+/// <summary>
+/// Follows a target by feeding the driven character's state the same moves that player input feeds.
+/// A value record, held inline by its owner and stepped every frame, so following allocates nothing.
+/// </summary>
+public struct FollowPlayer
+{
+    /// <summary>Inputs below this magnitude count as no command.</summary>
+    private const float CommandThreshold = 0.1f;
+    /// <summary>World units of progress that count as headway.</summary>
+    private const float HeadwayDistance = 1f;
+    /// <summary>Seconds walking without headway before a jump.</summary>
+    private const float StuckSeconds = 1f;
+    /// <summary>Horizontal offset below which two climbers count as level.</summary>
+    private const float ClimbAlignment = 0.05f;
+
+    /// <summary>Dead zone per axis, world units: nearer than this gives no input on that axis.</summary>
+    public float MinDistanceToPlayer;
+    /// <summary>World units beyond which the input is always full.</summary>
+    public float MaxDistanceToPlayer;
+    private float timeToJump;
+    private Vector3 lastPos;
+    /// <summary>Commanded horizontal input; while its magnitude is at least 0.1 it replaces following.</summary>
+    public float horizontalMovement;
+    /// <summary>Vertical input handed to the current state every frame.</summary>
+    public float verticalMovement;
+    private readonly CharacterParent myCharacter;
+    private SceneObject? _target;
+
+    public FollowPlayer(CharacterParent character, SceneObject? target, float minDistance, float maxDistancePlus = 1f)
+    {
+        MinDistanceToPlayer = minDistance;
+        MaxDistanceToPlayer = minDistance + maxDistancePlus;
+        timeToJump = 0;
+        horizontalMovement = 0;
+        verticalMovement = 0;
+        lastPos = character.Transform.Position;
+        myCharacter = character;
+        _target = target;
+    }
+
+    /// <summary>What is followed; falls back to Orrin when unset or destroyed. An empty value is ignored.</summary>
+    public SceneObject? target
+    {
+        get
+        {
+            if (!_target.Alive()) _target = OrrinObject;
+            return _target;
+        }
+        set
+        {
+            if (value.Alive()) _target = value;
+        }
+    }
+
+    public readonly State currentState => myCharacter.currentState;
+
+    /// <summary>Target position minus the driven character's position; zero without a target.</summary>
+    public Vector3 DistanceToTarget
+    {
+        get
+        {
+            var t = target;
+            return t == null ? Vector3.Zero : t.Transform.Position - myCharacter.Transform.Position;
+        }
+    }
+
+    /// <summary>Seconds spent walking without headway.</summary>
+    public readonly float TimeToJump => timeToJump;
+
+    public bool TargetIsRight()
+    {
+        var t = target;
+        return t != null && myCharacter.Transform.Position.X < t.Transform.Position.X;
+    }
+
+    /// <summary>Horizontal input in [−1, 1]; no dead zone while Orrin is airborne or climbing.</summary>
+    public float DeltaXToPlayer
+    {
+        get
+        {
+            var t = target;
+            if (t == null) return 0;
+            var dx = DistanceToTarget.X;
+            var orrin = Character.Orrin;
+            if (orrin.Alive() && t == orrin!.Owner)
+            {
+                if (orrin.IsClimbing && MathF.Abs(myCharacter.Transform.Position.X - orrin.Transform.Position.X) > ClimbAlignment)
+                    return Math.Clamp(dx, -1f, 1f);
+                if (!orrin.IsGround) return Math.Clamp(dx, -1f, 1f);
+            }
+            var adx = MathF.Abs(dx);
+            if (adx < MinDistanceToPlayer) return 0;
+            var toward = TargetIsRight() ? 1f : -1f;
+            if (adx > MaxDistanceToPlayer) return toward;
+            // Between the two a standing follower waits and a moving one keeps going.
+            return currentState is Idle ? 0 : toward;
+        }
+    }
+
+    /// <summary>Vertical input in [−1, 1] while both characters climb.</summary>
+    public float DeltaYToPlayer
+    {
+        get
+        {
+            var dy = DistanceToTarget.Y;
+            var ady = MathF.Abs(dy);
+            if (ady < MinDistanceToPlayer) return 0;
+            if (ady > MaxDistanceToPlayer) return dy > 0 ? 1f : -1f;
+            if (MathF.Abs(verticalMovement) < CommandThreshold) return 0;
+            return Math.Clamp(dy, -1f, 1f);
+        }
+    }
+
+    public void FollowTarget()
+    {
+        if (MathF.Abs(horizontalMovement) < CommandThreshold)
+        {
+            currentState.Move(DeltaXToPlayer);
+        }
+        else
+        {
+            if (currentState is Lands) horizontalMovement = 0;
+            currentState.Move(horizontalMovement);
+            // A command fades and following resumes after about ln 10 seconds.
+            horizontalMovement -= horizontalMovement * GameTime.Delta;
+        }
+
+        if (currentState is not HorizontalMove) return;
+        var position = myCharacter.Transform.Position;
+        if (Vector3.Distance(position, lastPos) > HeadwayDistance)
+        {
+            timeToJump = 0;
+            lastPos = position;
+        }
+        else if (timeToJump < StuckSeconds)
+        {
+            timeToJump += GameTime.Delta;
+        }
+        else
+        {
+            timeToJump = 0;
+            currentState.PressJump();
+        }
+    }
+
+    public void VerticalMovement()
+    {
+        if (myCharacter.IsClimbing) ClimbingMoves();
+        currentState.MoveUp(verticalMovement);
+        if (currentState is Lands)
+        {
+            horizontalMovement = 0;
+            verticalMovement = 0;
+        }
+    }
+
+    public void Idle()
+    {
+        horizontalMovement = 0;
+        verticalMovement = 0;
+    }
+
+    private void ClimbingMoves()
+    {
+        var orrin = Character.Orrin;
+        if (orrin.Alive() && target == orrin!.Owner && orrin.IsClimbing) verticalMovement = DeltaYToPlayer;
+    }
+
+    private static SceneObject? OrrinObject => Character.Orrin.Alive() ? Character.Orrin!.Owner : null;
+}

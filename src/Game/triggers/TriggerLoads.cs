@@ -1,0 +1,44 @@
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Scenes;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Nightmare;
+
+namespace OrrinTulla.Game.Triggers;
+
+/// <summary>
+/// Level changes asked for by triggers. One request per level stands: two characters falling into a death box
+/// together, or a fail zone and an exit in the same moment, start one load, not two.
+/// </summary>
+internal static class TriggerLoads
+{
+    private static Scene? _requestedIn;
+
+    public static void Load(AllScenes scene)
+    {
+        if (!Claim()) return;
+        var host = EngineHost.Current;
+        if (host == null) return;
+        ScenesManager.LoadScene(scene);
+    }
+
+    public static void Reload()
+    {
+        // A reload inside a nightmare restarts it in place, with no new scene to end the claim.
+        if (!NightmareManager.InNightmare && !Claim()) return;
+        ScenesManager.ReloadScene();
+    }
+
+    private static bool Claim()
+    {
+        var active = EngineHost.Current?.Scenes.ActiveScene;
+        if (active != null && active == _requestedIn && active.IsLoaded)
+        {
+            Log.Debug("A level change is already under way");
+            return false;
+        }
+        _requestedIn = active;
+        return true;
+    }
+}

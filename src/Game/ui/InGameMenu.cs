@@ -1,0 +1,126 @@
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.UI;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Online;
+
+namespace OrrinTulla.Game.UI;
+
+/// <summary>
+/// The in-game menu: resume, back to the main menu, restart the level. While it is open the local character
+/// cannot move; in single play the whole game is paused, in a room only the local character waits.
+/// The desktop menu action (Escape, gamepad Start) opens and closes it.
+/// </summary>
+public class InGameMenu : Component
+{
+    public UIButton? _resume;
+    public UIButton? _toMenu;
+    public UIButton? _restart;
+    /// <summary>The on-screen button that opens the menu.</summary>
+    public UIButton? _open;
+    /// <summary>The panel shown while the menu is open.</summary>
+    public SceneObject? _frame;
+
+    /// <summary>The menu is open; read by the dialogue sequence.</summary>
+    public static bool IsOpen;
+
+    /// <summary>Leaves the current room; set by the online glue.</summary>
+    public static Action? LeaveRoom;
+
+    private bool _paused;
+
+    protected override void OnCreated()
+    {
+        if (_resume != null) _resume.Clicked += Resume;
+        if (_toMenu != null) _toMenu.Clicked += ToMenu;
+        if (_restart != null) _restart.Clicked += Restart;
+        if (_open != null) _open.Clicked += Open;
+        IsOpen = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_resume != null) _resume.Clicked -= Resume;
+        if (_toMenu != null) _toMenu.Clicked -= ToMenu;
+        if (_restart != null) _restart.Clicked -= Restart;
+        if (_open != null) _open.Clicked -= Open;
+        IsOpen = false;
+        Unpause();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Host.Input.Actions.Menu) return;
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        SetLocalCanMove(false);
+        if (!Lobby.Multiplayer && !_paused)
+        {
+            GameTime.Scale = 0;
+            _paused = true;
+        }
+        OpenFrame();
+        IsOpen = true;
+    }
+
+    public void Close()
+    {
+        CloseFrame();
+        SetLocalCanMove(true);
+        Unpause();
+        IsOpen = false;
+    }
+
+    public void Resume() => Close();
+
+    public void OpenFrame()
+    {
+        if (_frame.Alive()) _frame!.SetActive(true);
+    }
+
+    public void CloseFrame()
+    {
+        if (_frame.Alive()) _frame!.SetActive(false);
+    }
+
+    public void ToMenu()
+    {
+        // A paused game would never leave the loading screen.
+        Close();
+        ScenesManager.LoadMenu();
+        if (Lobby.Multiplayer) LeaveRoom?.Invoke();
+    }
+
+    public void Restart()
+    {
+        var helper = RestartLEvelHelper.Instance;
+        if (!helper.Alive())
+        {
+            Log.Debug("InGameMenu: no RestartLEvelHelper in this level");
+            return;
+        }
+        Close();
+        helper!.Restart();
+    }
+
+    /// <summary>Remote-callable: reloads the level.</summary>
+    public void RestPV() => ScenesManager.ReloadScene();
+
+    private static void SetLocalCanMove(bool value)
+    {
+        var local = Installer.Character == CharacterEnum.Orrin ? Character.Orrin : Character.Tulla;
+        if (local.Alive()) local!.CanMove = value;
+    }
+
+    private void Unpause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        GameTime.Scale = 1;
+    }
+}
