@@ -212,7 +212,9 @@ public class Character : CharacterParent, ITracedBody
             {
                 var b = MathF.Abs(90f - backMoveAngle);
                 dx = Cos(b);
-                dy = -Sin(b);
+                // The forward probe misses slopes gentler than its reach; going up one must not push into it.
+                var uphill = s * (backMoveAngle - 90f) > 0f;
+                dy = uphill ? Sin(b) : -Sin(b);
             }
         }
 

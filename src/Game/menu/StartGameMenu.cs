@@ -1,4 +1,5 @@
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.UI;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
@@ -7,11 +8,15 @@ using OrrinTulla.Net;
 
 namespace OrrinTulla.Game.Menu;
 
-/// <summary>The room panel's start: streams the creator's character to the joiner and starts Home on both phones.</summary>
+/// <summary>
+/// The room panel: its start button starts the game on both phones, and its state stream carries the creator's
+/// character, so the joiner plays the other one.
+/// </summary>
 public class StartGameMenu : Component, INetworkStreamed
 {
     public UIButton? startGameBtn;
     public NetworkView? networkView;
+    /// <summary>The creator's character as known on this phone.</summary>
     public CharacterEnum chosenCharacter;
 
     protected override void OnCreated() => networkView ??= Get<NetworkView>();
@@ -29,22 +34,27 @@ public class StartGameMenu : Component, INetworkStreamed
 
     public void StartGame()
     {
-        if (networkView != null) networkView.CallAll("LoadLevel");
+        if (networkView.Alive()) networkView!.CallAll(nameof(LoadLevel));
         else LoadLevel();
     }
 
-    public void LoadLevel() => ScenesManager.LoadScene(AllScenes.Home);
+    public void LoadLevel() => ScenesManager.Load(AllScenes.Home);
 
     public void OnStreamWrite(NetStream stream) => stream.Write((int)chosenCharacter);
 
-    public void OnStreamRead(NetStream stream, CallContext info)
+    public void OnStreamRead(NetStream stream, CallContext info) => ReadChosenCharacter(stream.Read<int>());
+
+    /// <summary>Takes the creator's character: this phone plays the other one and records it as its two-player character.</summary>
+    public void ReadChosenCharacter(int value)
     {
-        var value = stream.Read<int>();
-        if (!Enum.IsDefined(typeof(CharacterEnum), value)) return;
+        if (!Enum.IsDefined(typeof(CharacterEnum), value))
+        {
+            Log.Warning($"StartGameMenu: streamed character {value} is no character");
+            return;
+        }
         chosenCharacter = (CharacterEnum)value;
         if (chosenCharacter == CharacterEnum.NotAssigned) return;
         Installer.Character = chosenCharacter == CharacterEnum.Orrin ? CharacterEnum.Tulla : CharacterEnum.Orrin;
-        var progression = Lobby.instance?.LevelProgression;
-        if (progression != null) progression.MultiPlayer.Character = Installer.Character;
+        if (Lobby.instance != null) Lobby.instance.LevelProgression.MultiPlayer.Character = Installer.Character;
     }
 }

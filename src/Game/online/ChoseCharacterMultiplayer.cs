@@ -1,5 +1,4 @@
 using OrrinTulla.Engine.Core;
-using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game.Online;
@@ -22,11 +21,6 @@ public class ChoseCharacterMultiplayer : Component
 
     public void ChoseFirstPlayer(int character)
     {
-        if (!Enum.IsDefined(typeof(CharacterEnum), character))
-        {
-            Log.Warning($"ChoseFirstPlayer: {character} is no character");
-            return;
-        }
-        _firstPlayer = (CharacterEnum)character;
+        if (Enum.IsDefined(typeof(CharacterEnum), character)) _firstPlayer = (CharacterEnum)character;
     }
 }

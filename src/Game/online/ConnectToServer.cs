@@ -47,6 +47,12 @@ public class ConnectToServer : NetworkBehaviourWithCallbacks
         if (client.InLobby) client.ExitLobby();
     }
 
+    /// <summary>Leaves the current room, if any.</summary>
+    public static void LeaveRoom()
+    {
+        if (GameNetwork.InRoom) GameNetwork.Client!.ExitRoom();
+    }
+
     /// <summary>Joins the default lobby again when connected.</summary>
     public static void JoinLobby()
     {
