@@ -10,8 +10,8 @@ namespace OrrinTulla.Desktop;
 /// <summary>Sets up a host for the game and runs it in a window.</summary>
 public static class GameBoot
 {
-    /// <summary>The scene a plain start opens until the menus exist.</summary>
-    public const string FirstScene = "Home";
+    /// <summary>The scene a plain start opens: the main menu.</summary>
+    public const string FirstScene = "Menu";
 
     public static EngineHost CreateHost(RunOptions options) =>
         GameSetup.CreateHost(new EngineOptions { DataDir = options.DataDir, Headless = options.Headless });

@@ -123,26 +123,52 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.Equal(orrin.defaultBounds.size, orrin.Collider.Size);
     }
 
-    [Fact(Skip = "Orrin stops at the crest where the ramp meets the block beside it; the terrain seam needs mending first")]
+    [Fact]
     public void Walking_over_a_hill_follows_its_slope_up_and_down()
     {
         var orrin = _level.Orrin;
         _level.PlaceOrrin(29f, 0.05f);
-        var seen = new List<Vector2>();
-        for (var i = 0; i < 150; i++)
-        {
-            orrin.MoveInput(1);
-            if (orrin.IsGround) seen.Add(orrin.Velocity);
-            _level.Steps(1);
-        }
+        var seen = WalkRight(orrin, 300, stopAtX: 41.5f);
 
-        // The hill rises one cell over two: a slope of atan(1/2).
+        // The hill's ramps are 30°: up, the forward probe sees the slope; down, the ground under the feet decides.
         var v = orrin.moveSpeed;
-        var slope = MathF.Atan(0.5f);
-        Assert.Contains(seen, s => Near(s, new Vector2(v * MathF.Cos(slope), v * MathF.Sin(slope))));
-        Assert.Contains(seen, s => Near(s, new Vector2(v * MathF.Cos(slope), -v * MathF.Sin(slope))));
-        Assert.True(orrin.Transform.Position.X > 42, $"Orrin stopped at x {orrin.Transform.Position.X}");
+        Assert.Contains(seen, s => Near(s, v * new Vector2(MathF.Sin(60 * Deg), MathF.Cos(60 * Deg))));
+        Assert.Contains(seen, s => Near(s, v * new Vector2(MathF.Cos(30 * Deg), -MathF.Sin(30 * Deg))));
+        Assert.True(orrin.Transform.Position.X > 41, $"Orrin stopped at x {orrin.Transform.Position.X}");
     }
+
+    [Fact]
+    public void Walking_up_a_slope_too_gentle_for_the_forward_probe_climbs_at_full_speed()
+    {
+        var orrin = _level.Orrin;
+        _level.PlaceOrrin(41.5f, 0.05f);
+        var startX = orrin.Transform.Position.X;
+        var seen = WalkRight(orrin, 60, stopAtX: 46.5f);
+
+        // The ramp rises 1 in 5; nothing is ahead at probe height, so only the ground normal tells the way.
+        var slope = MathF.Atan(0.2f);
+        var v = orrin.moveSpeed;
+        Assert.Contains(seen, s => Near(s, v * new Vector2(MathF.Cos(slope), MathF.Sin(slope))));
+        Assert.DoesNotContain(seen, s => s.Y < -0.01f);
+        Assert.True(orrin.Transform.Position.X - startX > 0.9f * 60 * TestLevel.Frame * v * MathF.Cos(slope),
+            $"Orrin crawled to x {orrin.Transform.Position.X}");
+    }
+
+    private List<Vector2> WalkRight(Player orrin, int steps, float stopAtX)
+    {
+        var seen = new List<Vector2>();
+        // Frames with held input, not bare steps: a landing on the way ends by its timed sequence.
+        _level.Host.Input.Actions.MoveX = 1;
+        for (var i = 0; i < steps && orrin.Transform.Position.X < stopAtX; i++)
+        {
+            _level.Frames(1);
+            if (orrin.IsGround) seen.Add(orrin.Velocity);
+        }
+        _level.Host.Input.Actions.MoveX = 0;
+        return seen;
+    }
+
+    private const float Deg = MathF.PI / 180f;
 
     [Fact]
     public void Changing_to_the_current_state_raises_no_event_and_a_change_records_the_previous_state()

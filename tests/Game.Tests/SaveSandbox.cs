@@ -1,8 +1,10 @@
+using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Online;
+using OrrinTulla.Game.Save;
 
 namespace OrrinTulla.Game.Tests;
 
@@ -17,6 +19,8 @@ public sealed class SaveSandbox : IDisposable
         Installer.Character = CharacterEnum.NotAssigned;
         Lobby.RoomQuery = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Folder, Headless = true });
+        // The shipped progression asset lives as long as the program; each sandbox starts it as shipped.
+        ContentLibrary.Current?.LoadAsset<LevelProgressionSO>("LevelProgression")?.CopyFrom(new LevelProgressionSO());
         // Levels that are not shipped yet still load, empty, so loads can be followed to their end.
         foreach (var level in Enum.GetNames<AllScenes>())
             if (!Host.Scenes.Exists(level)) Host.Scenes.Code.Register(level, _ => { });

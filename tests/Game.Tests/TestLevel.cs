@@ -10,12 +10,15 @@ public sealed class TestLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned)
+    /// <param name="beforeLoad">Runs on the new host before the level loads (to hook component creation, say).</param>
+    public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned,
+        Action<EngineHost>? beforeLoad = null)
     {
         Installer.Character = character;
         Character.Orrin = null;
         Character.Tulla = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
+        beforeLoad?.Invoke(Host);
         GameStart.Begin(Host, scene);
         Frames(10);
     }

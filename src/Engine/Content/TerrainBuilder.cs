@@ -102,8 +102,9 @@ internal static class TerrainBuilder
             else ctx.Problem($"terrain row {r + 1}, column {c + 1}: '{rows[r][c]}' is not in the legend");
         }
 
-        var allRamps = TerrainShapes.Ramps(kinds, TerrainKind.SlopeUp, gentleAngle)
-            .Concat(TerrainShapes.Ramps(kinds, TerrainKind.SlopeDown, gentleAngle))
+        var carved = new HashSet<(int Row, int Column)>();
+        var allRamps = TerrainShapes.Ramps(kinds, TerrainKind.SlopeUp, gentleAngle, carved)
+            .Concat(TerrainShapes.Ramps(kinds, TerrainKind.SlopeDown, gentleAngle, carved))
             .Select(ramp => ramp.Select(p => p * cell).ToArray())
             .ToList();
         var root = new SceneObject(ObjectName, scene);
@@ -111,9 +112,13 @@ internal static class TerrainBuilder
         root.Add<Terrain>().Setup(origin, cell, rows.ToArray(), kinds, legend,
             allRamps.Select(ramp => ramp.Select(p => p + origin).ToArray()).ToArray());
 
+        // Colliders are built from a copy in which the cells under steepened ramps are empty; drawing keeps the grid.
+        var solid = (TerrainKind[,])kinds.Clone();
+        foreach (var (r, c) in carved) solid[r, c] = TerrainKind.Empty;
+
         foreach (var layer in Layers)
         {
-            var rects = layer.Kinds.SelectMany(k => TerrainShapes.Rectangles(kinds, k)).ToList();
+            var rects = layer.Kinds.SelectMany(k => TerrainShapes.Rectangles(solid, k)).ToList();
             var ramps = layer.Name == "Ground" ? allRamps : new List<Vector2[]>();
             if (rects.Count == 0 && ramps.Count == 0) continue;
 

@@ -36,9 +36,12 @@ internal static class TerrainShapes
     /// Ramps as triangles in grid units (x right from the left edge, y up from the bottom edge). A ramp is a chain of
     /// equal runs of slope cells, each run one row above (up) or below (down) the last and starting where it ended.
     /// With <paramref name="gentleAngle"/> (degrees) ramps of runs of two or more cells take that exact angle: the
-    /// top end stays and the foot moves along the floor.
+    /// top end stays and the foot moves along the floor. Such a ramp is steeper than its cells, so the solid cells
+    /// under its upper runs would poke through its surface; they are added to <paramref name="carved"/> so that the
+    /// ramp alone is the ground there.
     /// </summary>
-    public static List<Vector2[]> Ramps(TerrainKind[,] kinds, TerrainKind kind, float? gentleAngle)
+    public static List<Vector2[]> Ramps(TerrainKind[,] kinds, TerrainKind kind, float? gentleAngle,
+        ISet<(int Row, int Column)>? carved = null)
     {
         var rows = kinds.GetLength(0);
         var cols = kinds.GetLength(1);
@@ -73,7 +76,13 @@ internal static class TerrainShapes
             var top = bottom + rise;
             var run = x1 - x0;
             if (gentleAngle is { } angle && len >= 2 && angle is > 0 and < 90)
+            {
                 run = Math.Min(run, rise / MathF.Tan(angle * MathF.PI / 180f));
+                if (carved != null)
+                    for (var r = Math.Min(row, lastRow); r <= Math.Max(row, lastRow); r++)
+                    for (var c = start; c < end; c++)
+                        if (kinds[r, c] == TerrainKind.Ground) carved.Add((r, c));
+            }
             result.Add(up
                 ? new[] { new Vector2(x1 - run, bottom), new Vector2(x1, bottom), new Vector2(x1, top) }
                 : new[] { new Vector2(x0, top), new Vector2(x0, bottom), new Vector2(x0 + run, bottom) });

@@ -212,7 +212,9 @@ public class Character : CharacterParent, ITracedBody
             {
                 var b = MathF.Abs(90f - backMoveAngle);
                 dx = Cos(b);
-                dy = -Sin(b);
+                // The forward probe misses slopes gentler than its reach; going up one must not push into it.
+                var uphill = s * (backMoveAngle - 90f) > 0f;
+                dy = uphill ? Sin(b) : -Sin(b);
             }
         }
 
@@ -340,7 +342,8 @@ public class Character : CharacterParent, ITracedBody
         if (raycastHit.Collider == null) return null;
         var found = raycastHit.Collider.Owner.Get<MovebleObject>();
         if (found == null) return null;
-        if (movebleObject.Alive()) ResetMarkOnMovableObject();
+        // Re-marking the same object every step must not stop it; only a different one takes the mark over.
+        if (movebleObject.Alive() && movebleObject != found) ResetMarkOnMovableObject();
         movebleObject = found;
         found.SetMark(true, this);
         return found;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrrinTulla.Engine.Animation;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Physics;
 using OrrinTulla.Game.States;
 
@@ -77,6 +78,8 @@ public class CharacterParent : Component
     public virtual void ChangeState(State newState, bool callEvent = true)
     {
         if (callEvent && newState != currentState) ChangeStateEvent?.Invoke(currentState, newState);
+        if (Trace.IsOn && currentState?.GetType() != newState.GetType())
+            Trace.Event("stateChanged", ("name", Owner.Name), ("from", currentState?.GetType().Name), ("to", newState.GetType().Name));
         currentState = newState;
     }
 

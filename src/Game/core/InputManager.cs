@@ -214,10 +214,14 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
 
     public static float SwipeDistance(Vector2 pressPosition, Vector2 position) => Vector2.Distance(pressPosition, position);
 
+    /// <summary>Raised for every action sent to the character, by its remote-call name (for the trace and tests).</summary>
+    public event Action<string, object?[]>? Dispatched;
+
     private void Dispatch(string action, params object?[] args)
     {
         var c = character;
         if (c == null) return;
+        Dispatched?.Invoke(action, args);
         if (Lobby.Multiplayer && networkView != null)
         {
             networkView.CallAll(action, args);

@@ -1,10 +1,14 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Physics;
+using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game.Environment;
 
-/// <summary>Moves a kinematic platform back and forth between two authored points at a steady speed.</summary>
+/// <summary>
+/// Moves a kinematic platform back and forth between two authored points at a steady speed, carrying the characters
+/// that stand on it (the bodies only lift themselves onto a moving platform; sideways they would be left behind).
+/// </summary>
 public class PlatformMover : Component
 {
     public Vector3 pointA;
@@ -48,7 +52,24 @@ public class PlatformMover : Component
 
     private void SetVelocity(Vector2 v)
     {
+        CarryRiders(v * GameTime.Delta);
         if (_body != null) _body.Velocity = v;
         else Transform.Position += new Vector3(v * GameTime.Delta, 0);
+    }
+
+    private const float RiderReach = 0.15f;
+
+    private void CarryRiders(Vector2 delta)
+    {
+        if (delta == Vector2.Zero || Get<Collider2D>() is not { } surface) return;
+        var b = surface.Bounds;
+        var top = b.Center.Y + b.Size.Y / 2f;
+        var zone = new Vector2(b.Size.X, RiderReach);
+        foreach (var hit in Physics2D.OverlapBoxAll(new Vector2(b.Center.X, top + RiderReach / 2f), zone, 0f, PhysicsLayers.GetMask("Player")))
+        {
+            var rider = hit.Owner.Get<Character>();
+            if (rider == null || !rider.IsGround || rider.currentState.IsJump) continue;
+            rider.Transform.Position += new Vector3(delta, 0);
+        }
     }
 }

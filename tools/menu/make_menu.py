@@ -1,0 +1,152 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/Menu.json: the main menu's world backdrop and its panels. Edit here, then run it."""
+import json, os
+
+CREAM = "#f4ead8f0"
+INK = "#3b2a20"
+SOFT = "#6d5a4c"
+ORANGE = "#d9733b"
+GREEN = "#5f8f4e"
+BLUE = "#3f6fa0"
+GREY = "#8f8276"
+PANEL_X, PANEL_Y, PANEL_W = 60, 170, 440
+
+objects = []
+def obj(id, name, parent=0, active=True, position=None, components=(), template=None):
+    o = {"id": id, "name": name}
+    if template: o["template"] = template
+    if parent: o["parent"] = parent
+    if not active: o["active"] = False
+    if position: o["position"] = position
+    o["components"] = list(components)
+    objects.append(o)
+    return id
+
+def rect(x, y, w, h, anchor=(0, 0), pivot=(0, 0)):
+    return {"type": "UIRect", "fields": {"Anchor": list(anchor), "Pivot": list(pivot), "Position": [x, y], "Size": [w, h]}}
+
+def text(t, size=26, color=INK, bold=False, align="Left", shadow=False, cid=None):
+    c = {"type": "UIText", "fields": {"Text": t, "FontSize": size, "Color": color, "Bold": bold, "Align": align}}
+    if shadow: c["fields"]["Shadow"] = True
+    if cid: c["id"] = cid
+    return c
+
+def panel(id, name, height, active, extra=()):
+    obj(id, name, 100, active, components=[rect(PANEL_X, PANEL_Y, PANEL_W, height),
+        {"type": "UIImage", "fields": {"Style": "Panel", "Color": CREAM, "CornerRadius": 18}}, *extra])
+
+def heading(id, parent, t, y=18):
+    obj(id, "Heading", parent, components=[rect(24, y, PANEL_W - 48, 44), text(t, 32, bold=True)])
+
+def label(id, parent, t, y, size=22, color=SOFT, h=30, align="Left", cid=None, active=True):
+    obj(id, "Text", parent, active, components=[rect(24, y, PANEL_W - 48, h), text(t, size, color, align=align, cid=cid)])
+
+def button(id, parent, caption, y, color=ORANGE, extra=(), x=24, w=PANEL_W - 48, h=54, bid=None, click=None):
+    b = {"type": "UIButton", "fields": {}}
+    if bid: b["id"] = bid
+    if click: b["fields"]["OnClick"] = click
+    obj(id, caption + " Button", parent, components=[rect(x, y, w, h),
+        {"type": "UIImage", "fields": {"Style": "Rounded", "Color": color, "CornerRadius": 14}}, b, *extra])
+    obj(id * 10 + 1, caption + " Label", id, components=[text(caption, 28, "#fffaf0", bold=True, align="Center")])
+
+def menu_button(kind, disable=(), enable=(), fields=None, cid=None):
+    f = {"disableOnClick": [{"ref": i} for i in disable], "enableOnClick": [{"ref": i} for i in enable]}
+    f.update(fields or {})
+    c = {"type": kind, "fields": f}
+    if cid: c["id"] = cid
+    return c
+
+# The world behind the menu: the level look, a strip of ground and the two friends.
+obj(1, "Main Camera", position=[0, 2.2, -10], components=[{"type": "ViewCamera", "fields": {"Size": 4}}])
+obj(2, "Look", components=[{"type": "LevelLook", "fields": {"PaletteName": "Forest"}}])
+obj(3, "Lobby", template="Lobby", components=[{"type": "Lobby", "fields": {"LevelProgression": "LevelProgression"}}])
+obj(4, "LoadingScreenDriver", template="LoadingScreenDriver")
+obj(10, "Orrin", position=[3.3, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Orrin", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5}}])
+obj(11, "Tulla", position=[4.7, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Tulla", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5, "FlipX": True}}])
+obj(13, "Log", position=[4.0, 0.06], components=[{"type": "Sprite", "fields": {"Shape": "RoundedRectangle", "Size": [0.7, 0.14], "Color": "#6b4a2e", "Order": 4}}])
+obj(12, "Campfire", position=[4.0, 0.15], components=[
+    {"type": "ParticleEmitter", "fields": {"MaxCount": 40, "Rate": 14, "Lifetime": 1.2, "SpeedMin": 0.3, "SpeedMax": 0.8, "Spread": 30,
+     "Direction": 90, "EmitRadius": 0.12, "StartSize": 0.12, "EndSize": 0.02, "Color": "#ffd36b", "EndColor": "#e0502000", "Glow": True, "Order": 6}},
+    {"type": "Light2D", "fields": {"Radius": 3.0, "Intensity": 0.8, "Color": "#ffc46b"}}])
+
+obj(100, "Canvas", components=[{"type": "Canvas"}])
+obj(101, "Title", 100, components=[rect(60, 36, 700, 84), text("Orrin & Tulla", 72, "#ffffff", bold=True, shadow=True)])
+obj(102, "Subtitle", 100, components=[rect(64, 116, 700, 34), text("Two friends, one long way home", 26, "#ffffff", shadow=True)])
+obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(0.5, 1)),
+    text("Mouse, arrow keys or gamepad to choose; Enter or A to press", 20, "#ffffff", align="Center", shadow=True)])
+
+# Main screen.
+panel(110, "Main Screen", 230, True, [{"type": "MainScreenPanel"}])
+heading(111, 110, "Welcome")
+# The continue button's helper decides whether there is anything to continue when the panel shows.
+button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
+button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
+
+# Single play: continue or a new game, always as Orrin.
+panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
+    "_backButton": {"ref": 1272}, "_newGameButton": {"ref": 1252}, "_continueButton": {"ref": 1232}, "_mainMenu": {"ref": 110}}}])
+heading(121, 120, "Play alone")
+label(122, 120, "You are Orrin; Tulla follows you.", 64)
+button(123, 120, "Continue", 104, GREEN, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "SinglePlayer"}}], bid=1232)
+button(125, 120, "New game", 174, ORANGE, bid=1252)
+button(127, 120, "Back", 244, GREY, h=48, bid=1272)
+
+# Two players: choose a character, create a room, join one by code, or continue the last game together.
+panel(130, "Create Or Join", 508, False, [{"type": "ChoseCharacterMultiplayer", "id": 1300}, {"type": "NetworkView"}])
+heading(131, 130, "Play together")
+label(132, 130, "Who do you play?", 62)
+for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("Tulla", ORANGE, 1340, 1330)]):
+    oid = 133 + i * 3
+    x = 24 + i * 204
+    obj(oid, name + " Choice", 130, components=[rect(x, 94, 188, 60),
+        {"type": "UIImage", "id": cid + 1, "fields": {"Style": "Rounded", "Color": colour, "CornerRadius": 14}},
+        {"type": "UIButton", "id": cid + 2},
+        {"type": "ChoseCharacter", "id": cid, "fields": {"chosenCharacter": name, "secondCharacter": {"ref": other},
+         "button": {"ref": cid + 2}, "_charImage": {"ref": cid + 1}, "_chosePlayer": {"ref": 1300}, "_fadeAlfa": 0.35}}])
+    obj(oid + 1, name + " Label", oid, components=[text(name, 28, "#fffaf0", bold=True, align="Center")])
+button(139, 130, "Create a room", 172, GREEN, [menu_button("MenuButton", disable=[130], enable=[140])])
+label(141, 130, "or join a friend's room:", 238)
+obj(142, "Code Field", 130, components=[rect(24, 272, 250, 54),
+    {"type": "UIImage", "fields": {"Style": "Rounded", "Color": "#fffaf0", "CornerRadius": 12}},
+    {"type": "UIInputField", "id": 1421, "fields": {"DigitsOnly": True, "MaxLength": 8, "Placeholder": "Play code", "FontSize": 28}}])
+button(143, 130, "Join", 272, ORANGE, x=288, w=128)
+label(145, 130, "", 332, 20, "#b0402a", cid=1451)
+button(146, 130, "Continue together", 366, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
+       menu_button("MenuButton", disable=[130], enable=[160])])
+button(148, 130, "Back", 436, GREY, [menu_button("BackBtn", disable=[130], enable=[110])], h=48)
+
+# The creator's room while it waits for the partner: the play code and its share.
+panel(140, "Waiting Room", 392, False)
+heading(151, 140, "Your room")
+label(152, 140, "Tell your friend this play code:", 64)
+obj(153, "Code", 140, components=[rect(24, 100, PANEL_W - 48, 70),
+    {"type": "UIImage", "fields": {"Style": "Rounded", "Color": "#fffaf0", "CornerRadius": 12}}])
+obj(154, "Code Text", 153, components=[text("", 48, INK, bold=True, align="Center", cid=1541)])
+button(155, 140, "Copy the code", 186, ORANGE, [menu_button("ShareButton", fields={"code": {"ref": 1541}, "_notice": {"ref": 1571}})])
+label(157, 140, "", 246, 18, SOFT, h=28, cid=1571)
+label(158, 140, "Waiting for your friend to join...", 278, 22, INK, align="Center")
+button(159, 140, "Back", 322, GREY, [menu_button("BackBtn", disable=[140], enable=[130])], h=48)
+
+# The room of two: either player starts the game for both.
+panel(150, "Room", 300, False, [{"type": "StartGameMenu", "fields": {"startGameBtn": {"ref": 1652}}},
+                               {"type": "NetworkView"}])
+heading(161, 150, "Both of you are here")
+label(162, 150, "Either of you can start; you will meet in Home.", 64, 20)
+obj(163, "Room Code", 150, components=[rect(24, 98, PANEL_W - 48, 30), text("", 22, SOFT, cid=1631)])
+button(165, 150, "Start", 144, GREEN, bid=1652)
+button(167, 150, "Back", 224, GREY, [menu_button("BackBtn", disable=[150], enable=[130])], h=48)
+
+# Continue the last two-player game: both players open this panel and meet in their last room.
+panel(160, "Continue Together", 300, False)
+heading(171, 160, "Continue together")
+label(172, 160, "Waiting for your friend in your last room...", 64, 20)
+button(173, 160, "Continue", 144, GREEN, bid=1732)
+button(175, 160, "Back", 224, GREY, [menu_button("BackBtn", disable=[160], enable=[130])], h=48)
+
+root = os.path.join(os.path.dirname(__file__), "..", "..", "content", "scenes", "Menu.json")
+with open(root, "w") as f:
+    f.write("{\n  // The main menu. Written by tools/menu/make_menu.py: edit that and run it again.\n  \"objects\": [\n")
+    f.write(",\n".join("    " + json.dumps(o, separators=(", ", ": ")) for o in objects))
+    f.write("\n  ],\n")
+    terrain = {"origin": [-12, -3], "cell": 1, "rows": ["#" * 26] * 3}
+    f.write('  "terrain": ' + json.dumps(terrain) + "\n}\n")
