@@ -58,20 +58,22 @@ public sealed class PortTriggerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Walking_back_past_the_start_into_the_guarded_road_reloads_Port(bool room)
+    public void Walking_into_the_guard_post_at_the_quay_end_reloads_Port(bool room)
     {
         var level = Open(room);
         var before = level.Host.Scenes.ActiveScene;
         var orrin = Character.Orrin!;
+        orrin.Transform.Position = new Vector3(72, 0, 0);
+        level.Frames(5);
         var loaded = new List<string>();
         level.Host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
-        level.Host.Input.Actions.MoveX = -1;
+        level.Host.Input.Actions.MoveX = 1;
 
         var entered = false;
         for (var i = 0; i < 180 && level.Host.Scenes.ActiveScene == before; i++)
         {
             level.Frames(1);
-            entered |= orrin.IsAlive && orrin.Transform.Position.X < 2.5f;
+            entered |= orrin.IsAlive && orrin.Transform.Position.X > 76f;
         }
         level.Host.Input.Actions.MoveX = 0;
         TriggerTests.RunUntilLoaded(level, Port);
