@@ -10,7 +10,7 @@ public sealed class ScriptPlayer
     private readonly List<ScriptCommand> _commands;
     private int _next;
     private bool _releasePointer;
-
+    // Held values are set again every frame: in the window the desktop controls rewrite them from the keys first.
     private float? _moveX;
     private int? _vertical;
     private bool? _grab;
@@ -52,7 +52,6 @@ public sealed class ScriptPlayer
                 case "quit": QuitRequested = true; break;
             }
         }
-        // Held values stay until the next command changes them; the window's own controls rewrite them every frame.
         if (_moveX is { } x) input.Actions.MoveX = x;
         if (_vertical is { } v) input.Actions.Vertical = v;
         if (_grab is { } g) input.Actions.Grab = g;

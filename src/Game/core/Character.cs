@@ -234,7 +234,7 @@ public class Character : CharacterParent, ITracedBody
     /// <summary>Climbs along the up vector at climbing speed; the rigid body's velocity is left alone.</summary>
     public void MoveUp(float deltaY)
     {
-        var k = CharacterBorders.CanMoveHorizontal(deltaY, this) ? deltaY : 0f;
+        var k = CharacterBorders.CanMoveVertical(deltaY, this) ? deltaY : 0f;
         Transform.Position += Transform.Up * k * climbSpeed * GameTime.Delta;
     }
 
