@@ -199,4 +199,24 @@ public sealed class MenuTests
         Assert.True(menu.Find("Main Screen").ActiveSelf);
         Assert.False(menu.Find("Create Or Join").ActiveSelf);
     }
+
+    [Fact]
+    public void The_single_player_button_saves_before_it_clears_the_pieces_which_reach_the_file_with_the_next_load()
+    {
+        using var menu = new MenuRun(p => p.SinglePlayer.Puzzles.Add(2));
+        var button = new SceneObject("Single").Add<SinglePlayer>();
+        button.ClickAction();
+        Assert.Empty(menu.Progression.SinglePlayer.Puzzles);
+        Assert.Contains("\"Puzzles\":[2]", FileText(menu));
+        Assert.True(menu.Box.RunUntilScene("Home"));
+        Assert.Equal(CharacterEnum.Orrin, Installer.Character);
+        Game.Flow.ScenesManager.LoadMenu();
+        Assert.Contains("\"SinglePlayer\":{\"Character\":0,\"Scene\":0,\"PassedScenes\":[1],\"Puzzles\":[]}", FileText(menu));
+    }
+
+    private static string FileText(MenuRun menu)
+    {
+        LevelProgressionFile.TryDecode(File.ReadAllBytes(menu.Box.ProgressionPath), out var text);
+        return text;
+    }
 }
