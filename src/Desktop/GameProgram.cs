@@ -32,6 +32,7 @@ public static class GameProgram
         {
             using var host = GameBoot.CreateHost(options);
             if (options.Headless) return new HeadlessRunner(options).Run(host);
+            using var network = DesktopNetwork.Start(host, options);
             return GameBoot.RunWindow(host, options);
         }
         catch (Exception e)

@@ -8,4 +8,7 @@ public enum JoinFailure : byte
     BadName = 3,
     AlreadyInRoom = 4,
     NotConnected = 5,
+
+    /// <summary>A create-only request named a room that already exists.</summary>
+    RoomExists = 6,
 }

@@ -127,6 +127,9 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     /// <summary>Joins the room named <paramref name="name"/>, creating it (with this client as master) when none exists.</summary>
     public void EnterOrCreateRoom(string name) => RequestRoom(MessageKind.EnterOrCreateRoom, name);
 
+    /// <summary>Creates the room <paramref name="name"/> with this client as master; a room of that name already there is refused with <see cref="JoinFailure.RoomExists"/>.</summary>
+    public void CreateRoom(string name) => RequestRoom(MessageKind.CreateRoom, name);
+
     /// <summary>Joins the existing room <paramref name="name"/>; refusals arrive as <see cref="INetCallbacks.OnRoomEntryFailed"/>.</summary>
     public void EnterRoom(string name) => RequestRoom(MessageKind.EnterRoom, name);
 

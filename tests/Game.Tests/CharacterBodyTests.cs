@@ -113,6 +113,40 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.Equal(accepted, orrin.CurrentSpeed);
     }
 
+    [Theory]
+    [InlineData("left", -1f, true)]   // the sides do not stop a climb
+    [InlineData("right", 1f, true)]
+    [InlineData("top", 1f, false)]    // no climbing out over the top
+    [InlineData("top", -1f, true)]
+    public void Climbing_is_limited_by_the_top_border_not_the_sides(string where, float input, bool moves)
+    {
+        var orrin = _level.Orrin;
+        var b = Camera.CameraBorders.Bounds;
+        var midY = (b.min.Y + b.max.Y) / 2;
+        var start = where switch
+        {
+            "left" => new Vector3(b.min.X + 0.5f, midY, 0),
+            "right" => new Vector3(b.max.X - 0.5f, midY, 0),
+            _ => new Vector3((b.min.X + b.max.X) / 2, b.max.Y - 1.5f, 0),
+        };
+        orrin.Transform.Position = start;
+        orrin.MoveUp(input);
+        Assert.Equal(moves, orrin.Transform.Position.Y != start.Y);
+    }
+
+    [Fact]
+    public void A_character_that_falls_again_during_its_landing_pause_is_not_made_idle_in_the_air()
+    {
+        var orrin = _level.Orrin;
+        orrin.ChangeState(new Lands(orrin));
+        _level.Frames(3); // the landing pause is under way
+        orrin.Transform.Position += new Vector3(0, 4, 0); // knocked off the ground
+        var airborneIdle = false;
+        orrin.ChangeStateEvent += (_, to) => airborneIdle |= to is Idle && !orrin.IsGround;
+        _level.Frames(30);
+        Assert.False(airborneIdle);
+    }
+
     [Fact]
     public void Crouching_applies_the_crouch_bounds_and_standing_restores_them()
     {

@@ -56,6 +56,31 @@ public sealed class CompanionTests : IDisposable
     }
 
     [Fact]
+    public void Following_Orrin_over_a_hill_keeps_the_companion_within_its_distances_up_and_down_the_slopes()
+    {
+        // The hill's slopes rise from x 8.3 to 10 and fall from 14 to 15.7, one unit high.
+        _scene.Place(5, 4.3f);
+        var input = _scene.Level.Host.Input.Actions;
+        input.MoveX = 0.8f;
+        var widest = 0f;
+        var highest = 0f;
+        while (Orrin.Transform.Position.X < 19 && GameTime.FrameCount < 2000)
+        {
+            _scene.Level.Frames(1);
+            widest = MathF.Max(widest, _scene.Gap);
+            highest = MathF.Max(highest, Tulla.Transform.Position.Y);
+        }
+        input.MoveX = 0;
+        _scene.Level.Frames(60);
+
+        Assert.InRange(highest, 0.9f, 1.2f);
+        // Restarting from a stand and the short landing pause where she leaves the crest cost a few tenths.
+        Assert.InRange(widest, 0, Tulla.followPlayer.MaxDistanceToPlayer + 0.7f);
+        Assert.InRange(_scene.Gap, 0, Tulla.followPlayer.MaxDistanceToPlayer);
+        Assert.InRange(Tulla.Transform.Position.Y, -0.05f, 0.2f);
+    }
+
+    [Fact]
     public void While_Orrin_is_airborne_the_companion_creeps_toward_him_without_a_dead_zone()
     {
         var f = Tulla.followPlayer;

@@ -57,6 +57,7 @@ public sealed class LobbyAndRoomTests
     [InlineData("join", " 1234", JoinFailure.BadName, "not a play code")]
     [InlineData("create", "12345678901234567", JoinFailure.BadName, "not a play code")]
     [InlineData("create", "12345678", JoinFailure.RoomFull, "Room 12345678 is full")]
+    [InlineData("new", "12345678", JoinFailure.RoomExists, "already exists")]
     public void Refused_joins_carry_a_code_and_a_message_and_leave_the_client_outside(string how, string name, JoinFailure code, string text)
     {
         using var net = new NetHarness(Transports.Loopback);
@@ -69,6 +70,10 @@ public sealed class LobbyAndRoomTests
         {
             third.Client.EnterOrCreateRoom(name);
         }
+        else if (how == "new")
+        {
+            third.Client.CreateRoom(name);
+        }
         else
         {
             third.Client.EnterRoom(name);
@@ -80,6 +85,22 @@ public sealed class LobbyAndRoomTests
         Assert.Contains(text, parts[2], StringComparison.OrdinalIgnoreCase);
         Assert.False(third.Client.InRoom);
         Assert.True(third.Client.InLobby);
+    }
+
+    [Fact]
+    public void Create_only_makes_a_new_room_and_never_enters_one_that_has_a_free_place()
+    {
+        using var net = new NetHarness(Transports.Loopback);
+        Peer a = net.Connected();
+        Peer b = net.Connected();
+        a.Client.CreateRoom("42");
+        net.PumpUntil(() => a.Client.InRoom, "a in its new room");
+        b.Client.CreateRoom("42");
+        net.PumpUntil(() => b.Reports.Has("JoinFailed"), "refusal");
+
+        Assert.Contains("Created", a.Reports.Events);
+        Assert.False(b.Client.InRoom);
+        Assert.False(a.Client.OtherPlayerPresent);
     }
 
     [Fact]

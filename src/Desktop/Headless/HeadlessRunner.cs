@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop.Headless;
@@ -8,6 +10,9 @@ public sealed class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrameLimit = 36_000;
+
+    /// <summary>How long an online run waits for its room and level before giving up.</summary>
+    public const double OnlineStartSeconds = 120;
 
     private readonly RunOptions _options;
 
@@ -40,8 +45,10 @@ public sealed class HeadlessRunner
                 trace = new TraceWriter(host, traceOut);
             }
 
-            var scene = _options.Scene ?? "Menu";
+            var online = _options.Create || _options.JoinCode != null;
+            var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
+            if (online) return RunOnline(host, script, scene);
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
 
@@ -66,6 +73,52 @@ public sealed class HeadlessRunner
             trace?.Dispose();
             traceOut?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Plays in a room in real time: the room start scene first, then the level on both clients. The script's
+    /// frames and the frame limit count from the level's load on this client.
+    /// </summary>
+    private int RunOnline(EngineHost host, List<ScriptCommand> script, string scene)
+    {
+        var level = host.Scenes.BuildIndexOf(scene);
+        if (level <= 0) return Fail(2, $"scene '{scene}' cannot be played online");
+        var character = _options.Character == "Tulla" ? CharacterEnum.Tulla : CharacterEnum.Orrin;
+        using var network = DesktopNetwork.Start(host, _options);
+        GameStart.EnsureLobby();
+        host.Scenes.Code.Register(HeadlessRoomStart.SceneName, s => HeadlessRoomStart.Build(s, _options.JoinCode, character, level));
+        var levelStart = -1;
+        var frame = 0;
+        host.Scenes.SceneLoaded += s => { if (s.BuildIndex == level && levelStart < 0) levelStart = frame; };
+        host.Scenes.LoadNow(HeadlessRoomStart.SceneName);
+        var start = host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<HeadlessRoomStart>()).First(c => c != null)!;
+
+        var player = new ScriptPlayer(script);
+        var limit = _options.Frames ?? DefaultFrameLimit;
+        var clock = Stopwatch.StartNew();
+        for (; ; frame++)
+        {
+            if (levelStart < 0)
+            {
+                if (start.IsAlive && start.Failure != null) return Fail(3, start.Failure);
+                if (clock.Elapsed.TotalSeconds > OnlineStartSeconds) return Fail(3, "no partner came in time");
+            }
+            else
+            {
+                var levelFrame = frame - levelStart;
+                if (levelFrame >= limit) break;
+                player.Apply(levelFrame, host.Input);
+            }
+            host.RunFrame(FrameTime);
+            FramesRun = frame + 1;
+            if (player.QuitRequested) break;
+            // Keep to real time: the partner runs on its own clock.
+            var due = TimeSpan.FromSeconds((frame + 1) * (double)FrameTime);
+            var wait = due - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
+        host.Shutdown();
+        return 0;
     }
 
     private static int Fail(int code, string reason)

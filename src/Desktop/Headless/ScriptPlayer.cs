@@ -10,6 +10,10 @@ public sealed class ScriptPlayer
     private readonly List<ScriptCommand> _commands;
     private int _next;
     private bool _releasePointer;
+    // Held values are set again every frame: in the window the desktop controls rewrite them from the keys first.
+    private float? _moveX;
+    private int? _vertical;
+    private bool? _grab;
 
     public ScriptPlayer(List<ScriptCommand> commands) => _commands = commands;
 
@@ -29,13 +33,13 @@ public sealed class ScriptPlayer
             var a = input.Actions;
             switch (c.Action)
             {
-                case "move": a.MoveX = c.Number; break;
-                case "vertical": a.Vertical = (int)c.Number; break;
+                case "move": _moveX = c.Number; break;
+                case "vertical": _vertical = (int)c.Number; break;
                 case "jump": a.PressJump(); break;
                 case "dash": a.PressDash(); break;
                 case "slam": a.PressSlam((int)c.Number); break;
                 case "attack": a.PressAttack(); break;
-                case "grab": a.Grab = c.Number > 0; break;
+                case "grab": _grab = c.Number > 0; break;
                 case "key":
                     input.Press(c.Text);
                     if (c.Text == "Escape") a.PressMenu();
@@ -48,5 +52,8 @@ public sealed class ScriptPlayer
                 case "quit": QuitRequested = true; break;
             }
         }
+        if (_moveX is { } x) input.Actions.MoveX = x;
+        if (_vertical is { } v) input.Actions.Vertical = v;
+        if (_grab is { } g) input.Actions.Grab = g;
     }
 }

@@ -234,7 +234,7 @@ public class Character : CharacterParent, ITracedBody
     /// <summary>Climbs along the up vector at climbing speed; the rigid body's velocity is left alone.</summary>
     public void MoveUp(float deltaY)
     {
-        var k = CharacterBorders.CanMoveHorizontal(deltaY, this) ? deltaY : 0f;
+        var k = CharacterBorders.CanMoveVertical(deltaY, this) ? deltaY : 0f;
         Transform.Position += Transform.Up * k * climbSpeed * GameTime.Delta;
     }
 
@@ -342,7 +342,8 @@ public class Character : CharacterParent, ITracedBody
         if (raycastHit.Collider == null) return null;
         var found = raycastHit.Collider.Owner.Get<MovebleObject>();
         if (found == null) return null;
-        if (movebleObject.Alive()) ResetMarkOnMovableObject();
+        // Re-marking the same object every step must not stop it; only a different one takes the mark over.
+        if (movebleObject.Alive() && movebleObject != found) ResetMarkOnMovableObject();
         movebleObject = found;
         found.SetMark(true, this);
         return found;

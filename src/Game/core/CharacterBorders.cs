@@ -21,6 +21,16 @@ public static class CharacterBorders
         return true;
     }
 
+    /// <summary>The climbing counterpart of <see cref="CanMoveHorizontal"/>: no climbing out over the top, or down past the fall-out line.</summary>
+    public static bool CanMoveVertical(float vertical, Character character)
+    {
+        var y = character.Transform.Position.Y;
+        var b = CameraBorders.Bounds;
+        if (vertical > 0 && y + HorizontalMargin > b.max.Y) return false;
+        if (vertical < 0) return y - BottomMargin >= b.min.Y;
+        return true;
+    }
+
     public static void CheckVertical(Character character)
     {
         var y = character.Transform.Position.Y;

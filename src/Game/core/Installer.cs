@@ -49,7 +49,9 @@ public class Installer : SceneInstaller
         else startPosition = start;
 
         var templateName = Character == CharacterEnum.Tulla ? "Tulla" : "Orrin";
-        var spawnedObject = GameNetwork.Instantiate(templateName, start, Quaternion.Identity);
+        // Spawned where it will stand, so the other client's copy starts there too.
+        var place = tullaStartPos.Alive() && Character == CharacterEnum.Tulla ? tullaStartPos!.Position : start;
+        var spawnedObject = GameNetwork.Instantiate(templateName, place, Quaternion.Identity);
         var player = spawnedObject?.Get<Player>();
         if (player == null)
         {
@@ -58,7 +60,7 @@ public class Installer : SceneInstaller
         else
         {
             Container.Bind<Player>().FromInstance(player).AsSingle().NonLazy();
-            player.Transform.Position = tullaStartPos.Alive() && Character == CharacterEnum.Tulla ? tullaStartPos!.Position : start;
+            player.Transform.Position = place;
         }
 
         if (!Lobby.Multiplayer && !IsNightmare && AiTulla != null)

@@ -1,26 +1,42 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Scenes;
 using OrrinTulla.Engine.Storage;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.Save;
+using OrrinTulla.Net;
 
 namespace OrrinTulla.Game.Online;
 
-/// <summary>The persistent lobby: knows whether a two-player room exists and keeps the progression record.</summary>
-public class Lobby : Component
+/// <summary>
+/// The persistent lobby: lives from the first menu to the end of the program, keeps the progression record,
+/// answers whether a room exists, and ends a two-player game when the other player leaves or the link is lost.
+/// </summary>
+public class Lobby : NetworkBehaviourWithCallbacks
 {
+    public const string ConnectionLostMessage = "The connection was lost. The two-player game has ended.";
+
     /// <summary>The one live lobby; a later one destroys itself.</summary>
     public static Lobby? instance;
 
-    /// <summary>Answers whether a room exists; set by the networking glue.</summary>
+    /// <summary>Answers whether a room exists in place of the networking session (stand-in rooms of tests).</summary>
     public static Func<bool>? RoomQuery;
+
+    /// <summary>A text for the menu to show once it opens (a lost connection); empty when there is none.</summary>
+    public static string MenuMessage = "";
 
     /// <summary>Base name of the progression file in the data folder.</summary>
     public string _levelProgressionName = "LevelProgression";
 
     public LevelProgressionSO LevelProgression = new();
 
+    private static bool _menuReturnPending;
+    private bool _inRoom;
+    private Action<Scene>? _onSceneLoaded;
+
     /// <summary>A current room exists: the test for two-player play.</summary>
-    public static bool Multiplayer => RoomQuery?.Invoke() ?? false;
+    public static bool Multiplayer => RoomQuery?.Invoke() ?? GameNetwork.InRoom;
 
     // Also true while the live lobby is being destroyed, so its last write still happens.
     private bool IsLive => instance == this;
@@ -37,6 +53,8 @@ public class Lobby : Component
         {
             instance = this;
             Owner.KeepAcrossLoads();
+            _onSceneLoaded = s => { if (s.BuildIndex == (int)AllScenes.Menu) _menuReturnPending = false; };
+            Host.Scenes.SceneLoaded += _onSceneLoaded;
             Log.Debug("Awake lobby");
         }
         else
@@ -46,13 +64,64 @@ public class Lobby : Component
         }
     }
 
-    protected override void OnEnabled() => DownloadLevelProgression();
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        DownloadLevelProgression();
+    }
 
-    protected override void OnDisabled() => SaveLevelProgression();
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        SaveLevelProgression();
+        if (GameNetwork.InRoom) GameNetwork.LeaveRoomAndLobby();
+    }
 
     protected override void OnDestroyed()
     {
+        if (_onSceneLoaded != null) Host.Scenes.SceneLoaded -= _onSceneLoaded;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Leaves the room and the lobby and loads the menu, once: the lobby and the level's restart helper both ask
+    /// when the partner goes, and a second load would run the loading screen twice.
+    /// </summary>
+    public static void ReturnToMenu(string message = "")
+    {
+        if (_menuReturnPending) return;
+        _menuReturnPending = true;
+        if (message.Length > 0) MenuMessage = message;
+        GameNetwork.LeaveRoomAndLobby();
+        ScenesManager.LoadMenu();
+    }
+
+    public override void OnRoomEntered()
+    {
+        _inRoom = true;
+        if (!IsLive) return;
+        Trace.Event("roomJoined", ("room", GameNetwork.Client?.RoomName), ("master", GameNetwork.Client?.IsMaster ?? false));
+    }
+
+    public override void OnRoomExited() => _inRoom = false;
+
+    public override void OnPeerDeparted(int playerId)
+    {
+        if (!IsLive) return;
+        Trace.Event("playerLeft", ("player", playerId));
+        Log.Debug("OnPlayerLeftRoom");
+        ReturnToMenu();
+    }
+
+    public override void OnConnectionClosed(DisconnectCause cause, string message)
+    {
+        var wasInRoom = _inRoom;
+        _inRoom = false;
+        if (!wasInRoom || !IsLive || cause == DisconnectCause.ClientRequest) return;
+        // Carrying on alone would silently turn a two-player level into single play with a frozen partner.
+        Log.Warning($"Connection lost in a room ({cause}): back to the menu");
+        Trace.Event("connectionLost", ("cause", cause.ToString()));
+        ReturnToMenu(ConnectionLostMessage);
     }
 
     private void SaveLevelProgression()

@@ -1,24 +1,68 @@
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Net;
 
 namespace OrrinTulla.Game.Online;
 
 /// <summary>
 /// The network identity of a scene object. In a room it carries a view of the networking service; in single
-/// play it has none and every call runs locally.
+/// play every call runs locally.
 /// </summary>
-public class NetworkView : Component
+public class NetworkView : Component, INetViewTarget
 {
-    /// <summary>The service's view, present while a room exists.</summary>
+    /// <summary>The service's view: set for scene views when their scene loads, and for instantiated objects by the spawner.</summary>
     public NetView? View { get; set; }
 
-    /// <summary>This client owns the object (always true without a room).</summary>
-    public bool IsMine => View?.IsLocalOwner ?? true;
+    /// <summary>Who sent the remote call being run now, so a receiver can check it; null outside a call.</summary>
+    public static CallContext? CurrentCall { get; private set; }
 
-    /// <summary>Sends a remote call to All: it runs here at once and later on the peer.</summary>
+    /// <summary>This client owns the object (always true without a room).</summary>
+    public bool IsMine => View == null || !GameNetwork.InRoom || View.IsLocalOwner;
+
+    /// <summary>Sends a remote call to All: it runs here at once and later on the peer; outside a room only here.</summary>
     public void CallAll(string method, params object?[] args)
     {
-        if (View != null) View.Call(method, args);
-        else RemoteCalls.InvokeLocal(Owner, method, args);
+        if (View != null && GameNetwork.InRoom)
+        {
+            try
+            {
+                if (View.Call(method, args)) return;
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"Remote call {method} on '{Owner.Name}' not sent: {e.Message}");
+            }
+            return;
+        }
+        RemoteCalls.InvokeLocal(Owner, method, args);
+    }
+
+    void INetViewTarget.OnRemoteCall(string method, object?[] args, CallContext info)
+    {
+        if (!IsAlive) return;
+        var previous = CurrentCall;
+        CurrentCall = info;
+        try { RemoteCalls.InvokeLocal(Owner, method, args); }
+        finally { CurrentCall = previous; }
+    }
+
+    void INetViewTarget.OnStreamWrite(NetStream stream)
+    {
+        if (!IsAlive) return;
+        foreach (var c in Owner.Components)
+            if (c is INetworkStreamed s && c.IsActiveAndEnabled) s.OnStreamWrite(stream);
+    }
+
+    void INetViewTarget.OnStreamRead(NetStream stream, CallContext info)
+    {
+        if (!IsAlive) return;
+        foreach (var c in Owner.Components)
+            if (c is INetworkStreamed s && c.IsActiveAndEnabled) s.OnStreamRead(stream, info);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (View != null) GameNetwork.Session?.Forget(View);
+        View = null;
     }
 }

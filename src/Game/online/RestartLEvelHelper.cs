@@ -3,8 +3,8 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Online;
 
-/// <summary>Restarts the level: here in single play, on both machines in a room.</summary>
-public class RestartLEvelHelper : Component
+/// <summary>Restarts the level: here in single play, on both machines in a room; and ends the level when the other player leaves.</summary>
+public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
 {
     public static RestartLEvelHelper? Instance;
 
@@ -27,4 +27,13 @@ public class RestartLEvelHelper : Component
 
     /// <summary>Remote-callable: reloads the level.</summary>
     public void RestPV() => ScenesManager.ReloadScene();
+
+    /// <summary>Leaves the room (nothing else).</summary>
+    public void ToMenu()
+    {
+        if (GameNetwork.InRoom) GameNetwork.Client!.ExitRoom();
+    }
+
+    // The lobby hears the same report; the shared return makes one trip to the menu of the two.
+    public override void OnPeerDeparted(int playerId) => Lobby.ReturnToMenu();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game.States;
@@ -8,4 +9,10 @@ public class InArms : State
     public InArms(Character player) : base(player) { }
 
     protected override string AnimationParametr => "InArms";
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        player!.Velocity = Vector2.Zero;
+    }
 }

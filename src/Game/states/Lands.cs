@@ -33,13 +33,14 @@ public class Lands : State
         CoroutineRunner.RunCoroutine(GroundIdle());
     }
 
-    /// <summary>Makes the character idle after the pause, whichever state is current by then.</summary>
+    /// <summary>Makes the character idle after the pause, unless it has left the landing by then.</summary>
     private IEnumerator GroundIdle()
     {
         _isLanding = true;
         yield return Wait.Seconds(0.2f);
         SetBool(AnimationParametr, false);
-        if (player.Alive()) ChangeState(new Idle(player!));
+        // A character that fell again meanwhile must not be made idle in mid-air.
+        if (player.Alive() && player!.currentState == this) ChangeState(new Idle(player));
         _isLanding = false;
     }
 }

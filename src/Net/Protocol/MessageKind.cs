@@ -13,6 +13,7 @@ public enum MessageKind : byte
     Stream = 7,
     Instantiate = 8,
     Destroy = 9,
+    CreateRoom = 10,
 
     // Relay to client.
     Welcome = 64,

@@ -212,9 +212,10 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
                 break;
             case MessageKind.EnterOrCreateRoom:
             case MessageKind.EnterRoom:
+            case MessageKind.CreateRoom:
                 string name = reader.ReadString(NetProtocol.MaxRoomNameDigits * 4);
                 reader.EnsureEnd();
-                EnterRoom(conn, name, create: kind == MessageKind.EnterOrCreateRoom);
+                EnterRoom(conn, name, create: kind != MessageKind.EnterRoom, createOnly: kind == MessageKind.CreateRoom);
                 break;
             case MessageKind.ExitRoom:
                 reader.EnsureEnd();
@@ -255,7 +256,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         _transport.Send(conn.Id, _out.Span);
     }
 
-    private void EnterRoom(RelayConnection conn, string name, bool create)
+    private void EnterRoom(RelayConnection conn, string name, bool create, bool createOnly)
     {
         if (conn.Room is not null)
         {
@@ -272,6 +273,12 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         bool created = false;
         if (_rooms.TryGetValue(name, out RelayRoom? room))
         {
+            if (createOnly)
+            {
+                FailJoin(conn, JoinFailure.RoomExists, $"A room with the code {name} already exists.");
+                return;
+            }
+
             if (room.Members.Count >= NetProtocol.MaxPlayersPerRoom)
             {
                 FailJoin(conn, JoinFailure.RoomFull, $"Room {name} is full.");

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Net;
+
+namespace OrrinTulla.Game.Online;
+
+/// <summary>
+/// Play codes: the local time of day as digits, times a random factor, padded with random digits to eight
+/// characters. The randomness comes from a cryptographically strong source, so codes cannot be guessed from
+/// the time they were made.
+/// </summary>
+public static class UniqueCode
+{
+    public const int CodeLength = 8;
+    public const int MinFactor = 1;
+    public const int MaxFactor = 99;
+    public const int MinPadDigit = 1;
+    public const int MaxPadDigit = 9;
+
+    /// <summary>Gives up looking for an unused number after this many tries; the create request still refuses a taken code.</summary>
+    public const int MaxAttempts = 1000;
+
+    /// <summary>Local time of day; the host's clock when unset.</summary>
+    public static Func<DateTime>? Clock;
+
+    /// <summary>A uniform whole number from min to max, both included.</summary>
+    public static Func<int, int, int> RandomInclusive = StrongRandom;
+
+    public static int StrongRandom(int min, int max) => RandomNumberGenerator.GetInt32(min, max + 1);
+
+    public static string GenerateCode(IReadOnlyList<RoomInfo> rooms)
+    {
+        var code = "";
+        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            var now = Clock?.Invoke() ?? EngineHost.Current?.Clock.Now ?? DateTime.Now;
+            var digits = now.Hour.ToString(CultureInfo.InvariantCulture) + now.Minute.ToString(CultureInfo.InvariantCulture)
+                + now.Second.ToString(CultureInfo.InvariantCulture);
+            var product = long.Parse(digits, CultureInfo.InvariantCulture) * RandomInclusive(MinFactor, MaxFactor);
+            code = product.ToString(CultureInfo.InvariantCulture);
+            if (CheckUnique(code, rooms)) break;
+            if (attempt == MaxAttempts - 1) Log.Warning("UniqueCode: no unused number found; keeping the last one");
+        }
+        while (code.Length < CodeLength) code += RandomInclusive(MinPadDigit, MaxPadDigit).ToString(CultureInfo.InvariantCulture);
+        return code;
+    }
+
+    public static bool CheckUnique(string code, IReadOnlyList<RoomInfo> rooms)
+    {
+        foreach (var room in rooms)
+            if (string.Equals(room.Name, code, StringComparison.Ordinal)) return false;
+        return true;
+    }
+}
