@@ -103,7 +103,11 @@ public sealed class MenuTests
     public void The_two_player_panel_starts_with_Orrin_chosen_and_the_character_buttons_swap_the_choice()
     {
         using var menu = new MenuRun(p => p.MultiPlayer.PassedScenes.Add(AllScenes.Home));
-        menu.Click(menu.Button("Play together"));
+        var together = menu.Button("Play together");
+        // Without the service's lobby the button waits; joining the lobby frees it.
+        Assert.False(together.CanInteract);
+        menu.Find("Main Screen").Get<ConnectToServer>()!.OnLobbyEntered();
+        menu.Click(together);
         Assert.True(menu.Find("Create Or Join").ActiveSelf);
         Assert.False(menu.Find("Main Screen").ActiveSelf);
         Assert.True(menu.Button("Continue together").CanInteract);
