@@ -103,7 +103,11 @@ public sealed class MenuTests
     public void The_two_player_panel_starts_with_Orrin_chosen_and_the_character_buttons_swap_the_choice()
     {
         using var menu = new MenuRun(p => p.MultiPlayer.PassedScenes.Add(AllScenes.Home));
-        menu.Click(menu.Button("Play together"));
+        var together = menu.Button("Play together");
+        // Without the service's lobby the button waits; joining the lobby frees it.
+        Assert.False(together.CanInteract);
+        menu.Find("Main Screen").Get<ConnectToServer>()!.OnLobbyEntered();
+        menu.Click(together);
         Assert.True(menu.Find("Create Or Join").ActiveSelf);
         Assert.False(menu.Find("Main Screen").ActiveSelf);
         Assert.True(menu.Button("Continue together").CanInteract);
@@ -198,5 +202,25 @@ public sealed class MenuTests
         menu.Click(together);
         Assert.True(menu.Find("Main Screen").ActiveSelf);
         Assert.False(menu.Find("Create Or Join").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_single_player_button_saves_before_it_clears_the_pieces_which_reach_the_file_with_the_next_load()
+    {
+        using var menu = new MenuRun(p => p.SinglePlayer.Puzzles.Add(2));
+        var button = new SceneObject("Single").Add<SinglePlayer>();
+        button.ClickAction();
+        Assert.Empty(menu.Progression.SinglePlayer.Puzzles);
+        Assert.Contains("\"Puzzles\":[2]", FileText(menu));
+        Assert.True(menu.Box.RunUntilScene("Home"));
+        Assert.Equal(CharacterEnum.Orrin, Installer.Character);
+        Game.Flow.ScenesManager.LoadMenu();
+        Assert.Contains("\"SinglePlayer\":{\"Character\":0,\"Scene\":0,\"PassedScenes\":[1],\"Puzzles\":[]}", FileText(menu));
+    }
+
+    private static string FileText(MenuRun menu)
+    {
+        LevelProgressionFile.TryDecode(File.ReadAllBytes(menu.Box.ProgressionPath), out var text);
+        return text;
     }
 }

@@ -76,11 +76,13 @@ obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(
     text("Mouse, arrow keys or gamepad to choose; Enter or A to press", 20, "#ffffff", align="Center", shadow=True)])
 
 # Main screen.
-panel(110, "Main Screen", 230, True, [{"type": "MainScreenPanel"}])
+panel(110, "Main Screen", 244, True, [{"type": "MainScreenPanel"},
+    {"type": "ConnectToServer", "fields": {"multiplayerBtn": {"ref": 115}, "connectionText": {"ref": 1161}}}])
 heading(111, 110, "Welcome")
 # The continue button's helper decides whether there is anything to continue when the panel shows.
 button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
 button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
+label(116, 110, "", 206, 18, "#b0402a", h=26, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
 panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
@@ -92,7 +94,8 @@ button(125, 120, "New game", 174, ORANGE, bid=1252)
 button(127, 120, "Back", 244, GREY, h=48, bid=1272)
 
 # Two players: choose a character, create a room, join one by code, or continue the last game together.
-panel(130, "Create Or Join", 508, False, [{"type": "ChoseCharacterMultiplayer", "id": 1300}, {"type": "NetworkView"}])
+panel(130, "Create Or Join", 508, False, [{"type": "ChoseCharacterMultiplayer", "id": 1300}, {"type": "NetworkView"},
+    {"type": "JoinRoom", "id": 1301, "fields": {"errorText": {"ref": 1451}, "enableObj": {"ref": 150}, "disableObj": {"ref": 130}}}])
 heading(131, 130, "Play together")
 label(132, 130, "Who do you play?", 62)
 for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("Tulla", ORANGE, 1340, 1330)]):
@@ -104,19 +107,21 @@ for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("T
         {"type": "ChoseCharacter", "id": cid, "fields": {"chosenCharacter": name, "secondCharacter": {"ref": other},
          "button": {"ref": cid + 2}, "_charImage": {"ref": cid + 1}, "_chosePlayer": {"ref": 1300}, "_fadeAlfa": 0.35}}])
     obj(oid + 1, name + " Label", oid, components=[text(name, 28, "#fffaf0", bold=True, align="Center")])
-button(139, 130, "Create a room", 172, GREEN, [menu_button("MenuButton", disable=[130], enable=[140])])
+button(139, 130, "Create a room", 172, GREEN, [menu_button("CreateLobby", disable=[130], enable=[140],
+       fields={"code": {"ref": 1541}, "createRoom": {"ref": 1400}})])
 label(141, 130, "or join a friend's room:", 238)
 obj(142, "Code Field", 130, components=[rect(24, 272, 250, 54),
     {"type": "UIImage", "fields": {"Style": "Rounded", "Color": "#fffaf0", "CornerRadius": 12}},
     {"type": "UIInputField", "id": 1421, "fields": {"DigitsOnly": True, "MaxLength": 8, "Placeholder": "Play code", "FontSize": 28}}])
-button(143, 130, "Join", 272, ORANGE, x=288, w=128)
+button(143, 130, "Join", 272, ORANGE, [menu_button("JoinByCode", fields={"code": {"ref": 1421}, "joinRoom": {"ref": 1301}})], x=288, w=128)
 label(145, 130, "", 332, 20, "#b0402a", cid=1451)
 button(146, 130, "Continue together", 366, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
-       menu_button("MenuButton", disable=[130], enable=[160])])
+       menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Open"})])
 button(148, 130, "Back", 436, GREY, [menu_button("BackBtn", disable=[130], enable=[110])], h=48)
 
 # The creator's room while it waits for the partner: the play code and its share.
-panel(140, "Waiting Room", 392, False)
+panel(140, "Waiting Room", 392, False, [{"type": "CreateRoom", "id": 1400, "fields": {
+    "enableObj": {"ref": 150}, "disableObj": {"ref": 140}, "backBtn": {"ref": 1592}, "_panel": {"ref": 1600}}}])
 heading(151, 140, "Your room")
 label(152, 140, "Tell your friend this play code:", 64)
 obj(153, "Code", 140, components=[rect(24, 100, PANEL_W - 48, 70),
@@ -125,23 +130,23 @@ obj(154, "Code Text", 153, components=[text("", 48, INK, bold=True, align="Cente
 button(155, 140, "Copy the code", 186, ORANGE, [menu_button("ShareButton", fields={"code": {"ref": 1541}, "_notice": {"ref": 1571}})])
 label(157, 140, "", 246, 18, SOFT, h=28, cid=1571)
 label(158, 140, "Waiting for your friend to join...", 278, 22, INK, align="Center")
-button(159, 140, "Back", 322, GREY, [menu_button("BackBtn", disable=[140], enable=[130])], h=48)
+button(159, 140, "Back", 322, GREY, [menu_button("BackBtn", disable=[140], enable=[130], cid=1592)], h=48)
 
 # The room of two: either player starts the game for both.
 panel(150, "Room", 300, False, [{"type": "StartGameMenu", "fields": {"startGameBtn": {"ref": 1652}}},
                                {"type": "NetworkView"}])
 heading(161, 150, "Both of you are here")
 label(162, 150, "Either of you can start; you will meet in Home.", 64, 20)
-obj(163, "Room Code", 150, components=[rect(24, 98, PANEL_W - 48, 30), text("", 22, SOFT, cid=1631)])
 button(165, 150, "Start", 144, GREEN, bid=1652)
 button(167, 150, "Back", 224, GREY, [menu_button("BackBtn", disable=[150], enable=[130])], h=48)
 
 # Continue the last two-player game: both players open this panel and meet in their last room.
-panel(160, "Continue Together", 300, False)
+panel(160, "Continue Together", 300, False, [{"type": "MultiplayerContinuePanel", "id": 1600, "fields": {
+    "_createRoom": {"ref": 1400}, "_createJoin": {"ref": 130}, "_continueButoon": {"ref": 1732}}}, {"type": "NetworkView"}])
 heading(171, 160, "Continue together")
 label(172, 160, "Waiting for your friend in your last room...", 64, 20)
-button(173, 160, "Continue", 144, GREEN, bid=1732)
-button(175, 160, "Back", 224, GREY, [menu_button("BackBtn", disable=[160], enable=[130])], h=48)
+button(173, 160, "Continue", 144, GREEN, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "StartGame"})], bid=1732)
+button(175, 160, "Back", 224, GREY, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Close"})], h=48)
 
 root = os.path.join(os.path.dirname(__file__), "..", "..", "content", "scenes", "Menu.json")
 with open(root, "w") as f:
