@@ -33,7 +33,7 @@ public sealed class SceneTriggerTests : IDisposable
         var loaded = TriggerTests.RunUntilLoaded(_level, "Home");
 
         Assert.Equal("Home", ActiveScene);
-        Assert.Equal("Home", loaded[^1]);
+        Assert.Equal(new[] { "LoadingScene", "Home" }, loaded);
     }
 
     [Fact]

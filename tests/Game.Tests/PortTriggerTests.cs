@@ -1,0 +1,86 @@
+using System.Numerics;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Online;
+
+namespace OrrinTulla.Game.Tests;
+
+[Collection("Game")]
+public sealed class PortTriggerTests : IDisposable
+{
+    private const string Port = "Port";
+    private TestLevel? _level;
+
+    public void Dispose()
+    {
+        _level?.Dispose();
+        Lobby.RoomQuery = null;
+    }
+
+    private TestLevel Open(bool room)
+    {
+        Lobby.RoomQuery = room ? () => true : null;
+        _level = new TestLevel(Port, CharacterEnum.Orrin);
+        return _level;
+    }
+
+    [Theory]
+    [InlineData(29f)]
+    [InlineData(60f)]
+    public void Falling_into_the_sea_reloads_Port_through_the_loading_screen(float x)
+    {
+        var level = Open(room: false);
+        var before = level.Host.Scenes.ActiveScene;
+        // Just under the pier's boards, over open water.
+        Character.Orrin!.Transform.Position = new Vector3(x, -1f, 0);
+
+        var loaded = TriggerTests.RunUntilLoaded(level, Port);
+
+        Assert.Equal(new[] { "LoadingScene", Port }, loaded);
+        Assert.NotSame(before, level.Host.Scenes.ActiveScene);
+        Assert.Equal(Installer.startPosition.X, Character.Orrin!.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void In_a_room_the_sea_puts_the_character_back_on_the_quay()
+    {
+        var level = Open(room: true);
+        var scene = level.Host.Scenes.ActiveScene;
+        var orrin = Character.Orrin!;
+        orrin.Transform.Position = new Vector3(29, -1f, 0);
+
+        level.Frames(60);
+
+        Assert.Same(scene, level.Host.Scenes.ActiveScene);
+        Assert.Equal(Installer.startPosition.X, orrin.Transform.Position.X, 1);
+        Assert.True(orrin.IsGround);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Walking_into_the_guard_post_at_the_quay_end_reloads_Port(bool room)
+    {
+        var level = Open(room);
+        var before = level.Host.Scenes.ActiveScene;
+        var orrin = Character.Orrin!;
+        orrin.Transform.Position = new Vector3(72, 0, 0);
+        level.Frames(5);
+        var loaded = new List<string>();
+        level.Host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        level.Host.Input.Actions.MoveX = 1;
+
+        var entered = false;
+        for (var i = 0; i < 180 && level.Host.Scenes.ActiveScene == before; i++)
+        {
+            level.Frames(1);
+            entered |= orrin.IsAlive && orrin.Transform.Position.X > 76f;
+        }
+        level.Host.Input.Actions.MoveX = 0;
+        TriggerTests.RunUntilLoaded(level, Port);
+
+        Assert.True(entered);
+        Assert.Equal(new[] { "LoadingScene", Port }, loaded);
+        Assert.Equal(Port, level.Host.Scenes.ActiveScene.Name);
+        Assert.NotSame(before, level.Host.Scenes.ActiveScene);
+    }
+}
