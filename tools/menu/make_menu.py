@@ -9,7 +9,7 @@ ORANGE = "#d9733b"
 GREEN = "#5f8f4e"
 BLUE = "#3f6fa0"
 GREY = "#8f8276"
-PANEL_X, PANEL_Y, PANEL_W = 60, 170, 440
+PANEL_X, PANEL_Y, PANEL_W = 60, 170, 480
 
 objects = []
 def obj(id, name, parent=0, active=True, position=None, components=(), template=None):
@@ -100,8 +100,8 @@ heading(131, 130, "Play together")
 label(132, 130, "Who do you play?", 62)
 for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("Tulla", ORANGE, 1340, 1330)]):
     oid = 133 + i * 3
-    x = 24 + i * 204
-    obj(oid, name + " Choice", 130, components=[rect(x, 94, 188, 60),
+    x = 24 + i * 224
+    obj(oid, name + " Choice", 130, components=[rect(x, 94, 208, 60),
         {"type": "UIImage", "id": cid + 1, "fields": {"Style": "Rounded", "Color": colour, "CornerRadius": 14}},
         {"type": "UIButton", "id": cid + 2},
         {"type": "ChoseCharacter", "id": cid, "fields": {"chosenCharacter": name, "secondCharacter": {"ref": other},
@@ -110,11 +110,11 @@ for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("T
 button(139, 130, "Create a room", 172, GREEN, [menu_button("CreateLobby", disable=[130], enable=[140],
        fields={"code": {"ref": 1541}, "createRoom": {"ref": 1400}})])
 label(141, 130, "or join a friend's room:", 238)
-obj(142, "Code Field", 130, components=[rect(24, 272, 250, 54),
+obj(142, "Code Field", 130, components=[rect(24, 272, 290, 54),
     {"type": "UIImage", "fields": {"Style": "Rounded", "Color": "#fffaf0", "CornerRadius": 12}},
     {"type": "UIInputField", "id": 1421, "fields": {"DigitsOnly": True, "MaxLength": 8, "Placeholder": "Play code", "FontSize": 28}}])
-button(143, 130, "Join", 272, ORANGE, [menu_button("JoinByCode", fields={"code": {"ref": 1421}, "joinRoom": {"ref": 1301}})], x=288, w=128)
-label(145, 130, "", 332, 20, "#b0402a", cid=1451)
+button(143, 130, "Join", 272, ORANGE, [menu_button("JoinByCode", fields={"code": {"ref": 1421}, "joinRoom": {"ref": 1301}})], x=328, w=128)
+label(145, 130, "", 334, 17, "#b0402a", h=26, cid=1451)
 button(146, 130, "Continue together", 366, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
        menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Open"})])
 button(148, 130, "Back", 436, GREY, [menu_button("BackBtn", disable=[130], enable=[110])], h=48)
