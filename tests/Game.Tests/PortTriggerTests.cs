@@ -83,4 +83,28 @@ public sealed class PortTriggerTests : IDisposable
         Assert.Equal(Port, level.Host.Scenes.ActiveScene.Name);
         Assert.NotSame(before, level.Host.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void Jumping_onto_the_cargo_at_the_quay_end_leaves_for_the_Forest_and_walking_under_it_does_not()
+    {
+        var level = Open(room: false);
+        var before = level.Host.Scenes.ActiveScene;
+        var orrin = Character.Orrin!;
+        orrin.Transform.Position = new Vector3(70.5f, 0, 0);
+        level.Frames(10);
+
+        // Under the cargo on the quay: still in Port.
+        level.Host.Input.Actions.MoveX = 1;
+        level.Frames(33);
+        level.Host.Input.Actions.MoveX = 0;
+        level.Frames(5);
+        Assert.Same(before, level.Host.Scenes.ActiveScene);
+        Assert.InRange(orrin.Transform.Position.X, 72f, 75f);
+
+        // Up onto it: the exit takes Orrin on through the loading screen.
+        level.Host.Input.Actions.PressJump();
+        var loaded = TriggerTests.RunUntilLoaded(level, "Forest", maxFrames: 900);
+
+        Assert.Equal(new[] { "LoadingScene", "Forest" }, loaded);
+    }
 }
