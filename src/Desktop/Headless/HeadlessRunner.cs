@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.UI;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
@@ -56,7 +57,7 @@ public sealed class HeadlessRunner
             var limit = _options.Frames ?? DefaultFrameLimit;
             for (var frame = 0; frame < limit; frame++)
             {
-                player.Apply(frame, host.Input);
+                player.Apply(frame, host.Input, UISystem.For(host));
                 host.RunFrame(FrameTime);
                 FramesRun = frame + 1;
                 if (player.QuitRequested) break;
@@ -107,7 +108,7 @@ public sealed class HeadlessRunner
             {
                 var levelFrame = frame - levelStart;
                 if (levelFrame >= limit) break;
-                player.Apply(levelFrame, host.Input);
+                player.Apply(levelFrame, host.Input, UISystem.For(host));
             }
             host.RunFrame(FrameTime);
             FramesRun = frame + 1;

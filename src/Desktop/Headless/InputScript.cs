@@ -9,7 +9,7 @@ namespace OrrinTulla.Desktop.Headless;
 public static class InputScript
 {
     public static readonly string[] Actions =
-        { "move", "vertical", "jump", "dash", "slam", "attack", "grab", "key", "click", "quit" };
+        { "move", "vertical", "jump", "dash", "slam", "attack", "grab", "key", "click", "type", "quit" };
 
     public static List<ScriptCommand> Parse(string text, string fileName = "script")
     {
@@ -79,6 +79,12 @@ public static class InputScript
                     var cy = Num(args[1], "click y");
                     commands.Add(new(frame, action, cx, "", cy, lineNo));
                     break;
+                case "type":
+                    // The text is the rest of the line, inner spaces kept; a '#' still starts a comment.
+                    var typed = TypedText(line);
+                    if (typed.Length == 0) Fail("type takes the text to type");
+                    commands.Add(new(frame, action, 0, typed, 0, lineNo));
+                    break;
                 case "jump":
                 case "dash":
                 case "attack":
@@ -92,5 +98,18 @@ public static class InputScript
             }
         }
         return commands.OrderBy(c => c.Frame).ThenBy(c => c.Line).ToList();
+    }
+
+    /// <summary>What follows the frame and the action on a line, without the whitespace around it.</summary>
+    private static string TypedText(string line)
+    {
+        var rest = line.TrimStart();
+        for (var token = 0; token < 2; token++)
+        {
+            var end = 0;
+            while (end < rest.Length && !char.IsWhiteSpace(rest[end])) end++;
+            rest = rest[end..].TrimStart();
+        }
+        return rest.TrimEnd();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrrinTulla.Engine.Input;
+using OrrinTulla.Engine.UI;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -19,8 +20,11 @@ public sealed class ScriptPlayer
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Applies the commands of <paramref name="frame"/>; call before the host runs that frame.</summary>
-    public void Apply(int frame, InputState input)
+    /// <summary>
+    /// Applies the commands of <paramref name="frame"/>; call before the host runs that frame. Typed text goes to
+    /// <paramref name="ui"/>, which hands it to the focused input field as the keyboard would (none focused: dropped).
+    /// </summary>
+    public void Apply(int frame, InputState input, UISystem? ui = null)
     {
         if (_releasePointer)
         {
@@ -49,6 +53,7 @@ public sealed class ScriptPlayer
                     input.PointerDown(ScriptPointerId, new Vector2(c.Number, c.Y));
                     _releasePointer = true;
                     break;
+                case "type": ui?.TypeText(c.Text); break;
                 case "quit": QuitRequested = true; break;
             }
         }
