@@ -17,6 +17,9 @@ public class Character : CharacterParent, ITracedBody
     public static event Action? OnAwakeOrrin;
     public static event Action? OnAwakeTulla;
 
+    // Extra ground-probe reach, world units, while the body stands and is not jumping.
+    private const float StandingProbeExtra = 0.1f;
+
     public bool isOrrin = true;
     public float groundRayDistance = 0.15f;
     public float roofRayDistance = 0.05f;
@@ -134,8 +137,11 @@ public class Character : CharacterParent, ITracedBody
         var up = Transform.Up;
         var position = Transform.Position;
 
-        // 1. Ground probe.
-        raycastHit = Physics2D.Raycast(Flat(position), -Flat(up), groundRayDistance * distanceToLandMult, platformsLayerMask);
+        // 1. Ground probe. A landing stops where the probe first meets the ground, so a standing body may float up to
+        // the probe's length above it; the extra reach keeps it standing where a ramp falls away under it at a crest.
+        var reach = groundRayDistance * distanceToLandMult;
+        if (isGround && !currentState.IsJump) reach += StandingProbeExtra;
+        raycastHit = Physics2D.Raycast(Flat(position), -Flat(up), reach, platformsLayerMask);
         IsGround = CheckGround(raycastHit);
 
         // 2. Ride moving platforms and measure the ground slope; leave any parent once airborne.
