@@ -16,6 +16,7 @@ namespace OrrinTulla.Game.Online;
 public class Lobby : NetworkBehaviourWithCallbacks
 {
     public const string ConnectionLostMessage = "The connection was lost. The two-player game has ended.";
+    public const string PartnerLeftMessage = "Your friend has left. The two-player game has ended.";
 
     /// <summary>The one live lobby; a later one destroys itself.</summary>
     public static Lobby? instance;
@@ -23,7 +24,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
     /// <summary>Answers whether a room exists in place of the networking session (stand-in rooms of tests).</summary>
     public static Func<bool>? RoomQuery;
 
-    /// <summary>A text for the menu to show once it opens (a lost connection); empty when there is none.</summary>
+    /// <summary>A text for the menu to show once it opens (a lost connection, the partner gone); empty when there is none.</summary>
     public static string MenuMessage = "";
 
     /// <summary>Base name of the progression file in the data folder.</summary>
@@ -110,7 +111,8 @@ public class Lobby : NetworkBehaviourWithCallbacks
         if (!IsLive) return;
         Trace.Event("playerLeft", ("player", playerId));
         Log.Debug("OnPlayerLeftRoom");
-        ReturnToMenu();
+        // Without a word the player would not know why the level gave way to the menu.
+        ReturnToMenu(PartnerLeftMessage);
     }
 
     public override void OnConnectionClosed(DisconnectCause cause, string message)

@@ -35,5 +35,5 @@ public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
     }
 
     // The lobby hears the same report; the shared return makes one trip to the menu of the two.
-    public override void OnPeerDeparted(int playerId) => Lobby.ReturnToMenu();
+    public override void OnPeerDeparted(int playerId) => Lobby.ReturnToMenu(Lobby.PartnerLeftMessage);
 }
