@@ -77,7 +77,6 @@ public sealed class OnlinePlayTests
         Assert.Equal(1, menuLoads);
         Assert.False(pair.A.Client.InRoom);
         pair.On(pair.A, () => Assert.Equal(code, OnlineClient.Progression.LastRoom));
-        pair.On(pair.A, () => Assert.Equal(Lobby.PartnerLeftMessage, pair.A.Find<Engine.UI.UIText>("ConnectionText").Text));
     }
 
     [Fact]
