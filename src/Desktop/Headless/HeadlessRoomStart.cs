@@ -74,6 +74,7 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
         if (JoinCode == null) networkView?.CallAll("StartOnline", (int)CreatorCharacter, Level);
     }
 
+    [RemoteCall]
     public void StartOnline(int creatorCharacter, int level)
     {
         if (!Enum.IsDefined(typeof(CharacterEnum), creatorCharacter) || creatorCharacter == 0 || level <= 0) return;

@@ -17,21 +17,28 @@ public class Player : Character
         networkView = Get<NetworkView>();
     }
 
+    [RemoteCall(OwnerOnly = true)]
     public void MoveInput(float value) => currentState.Move(value);
 
+    [RemoteCall(OwnerOnly = true)]
     public void MoveVerticalInput(float value, bool interractedButton) => currentState.MoveUp(value);
 
+    [RemoteCall(OwnerOnly = true)]
     public override void MoveObject(bool move) => base.MoveObject(move);
 
+    [RemoteCall(OwnerOnly = true)]
     public void Attack() => currentState.Attack();
 
+    [RemoteCall(OwnerOnly = true)]
     public void Slam(float durationX)
     {
         Log.Debug("Slam = " + Owner.Name);
         currentState.Slam(durationX);
     }
 
+    [RemoteCall(OwnerOnly = true)]
     public void JumpInput() => currentState.PressJump();
 
+    [RemoteCall(OwnerOnly = true)]
     public void Dash() => currentState.Dash();
 }

@@ -38,6 +38,7 @@ public class StartGameMenu : Component, INetworkStreamed
         else LoadLevel();
     }
 
+    [RemoteCall]
     public void LoadLevel() => ScenesManager.Load(AllScenes.Home);
 
     public void OnStreamWrite(NetStream stream) => stream.Write((int)chosenCharacter);

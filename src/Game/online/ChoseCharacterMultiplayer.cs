@@ -19,6 +19,7 @@ public class ChoseCharacterMultiplayer : Component
         else ChoseFirstPlayer((int)character);
     }
 
+    [RemoteCall]
     public void ChoseFirstPlayer(int character)
     {
         if (Enum.IsDefined(typeof(CharacterEnum), character)) _firstPlayer = (CharacterEnum)character;

@@ -45,6 +45,7 @@ public class MultiplayerContinuePanel : NetworkBehaviourWithCallbacks
         else LoadLevel((int)record.Scene);
     }
 
+    [RemoteCall]
     public void LoadLevel(int scene)
     {
         Lobby.instance?.LevelProgression?.MultiPlayer.ContinuePass();

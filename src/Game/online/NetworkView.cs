@@ -42,7 +42,7 @@ public class NetworkView : Component, INetViewTarget
         if (!IsAlive) return;
         var previous = CurrentCall;
         CurrentCall = info;
-        try { RemoteCalls.InvokeLocal(Owner, method, args); }
+        try { RemoteCalls.InvokeRemote(Owner, method, args, info, View?.OwnerId ?? info.SenderId); }
         finally { CurrentCall = previous; }
     }
 

@@ -26,6 +26,7 @@ public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
     }
 
     /// <summary>Remote-callable: reloads the level.</summary>
+    [RemoteCall]
     public void RestPV() => ScenesManager.ReloadScene();
 
     /// <summary>Leaves the room (nothing else).</summary>

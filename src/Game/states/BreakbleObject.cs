@@ -75,6 +75,7 @@ public class BreakbleObject : Component
     }
 
     /// <summary>Breaks the object on this phone; the remote call "Brake" lands here.</summary>
+    [RemoteCall]
     public void Brake()
     {
         if (_broken) return;

@@ -35,6 +35,7 @@ public class FailSceneTrigger : Component
     }
 
     /// <summary>Remote-callable: reloads the level once.</summary>
+    [RemoteCall]
     public void TransferToTriggeredScene()
     {
         if (_collider != null) _collider.Enabled = false;

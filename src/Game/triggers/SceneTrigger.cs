@@ -60,6 +60,7 @@ public class SceneTrigger : BothPlayersTrigger
     }
 
     /// <summary>Remote-callable: loads the next level once.</summary>
+    [RemoteCall]
     public void TransferToTriggeredScene()
     {
         if (loading) return;

@@ -109,6 +109,7 @@ public class InGameMenu : Component
     }
 
     /// <summary>Remote-callable: reloads the level.</summary>
+    [RemoteCall]
     public void RestPV() => ScenesManager.ReloadScene();
 
     private static void SetLocalCanMove(bool value)
