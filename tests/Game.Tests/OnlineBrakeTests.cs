@@ -8,7 +8,7 @@ namespace OrrinTulla.Game.Tests;
 /// <summary>
 /// The breakables of the Moves scene in a real room: two game clients and a relay over the loopback transport,
 /// each client simulating both characters from the input calls. A wall only Tulla's slam breaks stands at x = 56,
-/// a wall only Orrin's stick breaks at x = 60.
+/// a wall only Orrin's stick breaks at x = 60, and a floor over a pit only Tulla's dash breaks at x = 63 to 66.
 /// </summary>
 [Collection("Game")]
 public sealed class OnlineBrakeTests
@@ -20,6 +20,8 @@ public sealed class OnlineBrakeTests
     [InlineData(CharacterEnum.Tulla, "SlamWall", "WallPieces", "stick at 56", "slam at 56")]
     [InlineData(CharacterEnum.Orrin, "StickWall", "WoodPieces", "slam at 60", "stick at 60")]
     [InlineData(CharacterEnum.Tulla, "StickWall", "WoodPieces", "slam at 60", "stick at 60")]
+    [InlineData(CharacterEnum.Orrin, "DashFloor", "FloorPieces", "slam over 64", "dash at 64")]
+    [InlineData(CharacterEnum.Tulla, "DashFloor", "FloorPieces", "slam over 64", "dash at 64")]
     public void The_right_characters_move_breaks_the_obstacle_exactly_once_on_both_clients_and_the_wrong_one_on_neither(
         CharacterEnum creator, string obstacle, string pieces, string wrongMove, string rightMove)
     {
@@ -71,6 +73,20 @@ public sealed class OnlineBrakeTests
             var orrins = PlayerOf(pair, CharacterEnum.Orrin);
             pair.On(orrins, () => orrins.Host.Input.Actions.PressAttack());
             FramesSeeing<StickAttack>(pair, () => OnlineClient.Orrin, 60);
+            return;
+        }
+
+        if (move.StartsWith("dash"))
+        {
+            Place(pair, () => OnlineClient.Orrin, OutOfTheWay);
+            Place(pair, () => OnlineClient.Tulla, new Vector3(at + 0.5f, 0.3f, 0));
+            var dasher = PlayerOf(pair, CharacterEnum.Tulla);
+            pair.On(dasher, () => dasher.Host.Input.Actions.PressJump());
+            // The dash goes down from near the top of the jump.
+            pair.Frames(2);
+            pair.FramesUntil(() => pair.On(dasher, () => MathF.Abs(OnlineClient.Tulla.Gravity) < 3), "the top of Tulla's jump", limit: 120);
+            pair.On(dasher, () => dasher.Host.Input.Actions.PressDash());
+            FramesSeeing<Dash>(pair, () => OnlineClient.Tulla, 90);
             return;
         }
 
