@@ -60,6 +60,24 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_keyboard_alone_starts_a_new_game_the_first_Enter_showing_the_focus()
+    {
+        using var menu = new MenuRun();
+        var input = menu.Box.Host.Input;
+        void Press(string key) { input.Press(key); menu.Box.Frames(2); }
+
+        Press("Enter");
+        Assert.Same(menu.Button("Play alone"), UISystem.For(menu.Box.Host).Focused);
+        Press("Enter");
+        Press("Down"); // Continue cannot be used without a passed level, so the focus lands on New game
+        Assert.Same(menu.Button("New game"), UISystem.For(menu.Box.Host).Focused);
+        Press("Enter");
+        menu.Box.Frames(400);
+
+        Assert.Equal("Home", menu.Box.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Single_play_continue_is_usable_only_with_a_passed_level()
     {
         using var menu = new MenuRun();

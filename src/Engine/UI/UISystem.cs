@@ -232,8 +232,11 @@ public sealed class UISystem
         else if (input.WasPressed(UIKeys.Right) || input.WasPressed(UIKeys.PadRight)) dir = new(1, 0);
         if (dir != Vector2.Zero && !(Focused is UIInputField && dir.Y == 0)) Navigate(dir);
 
-        if (Focused != null && (input.WasPressed(UIKeys.Enter) || input.WasPressed(UIKeys.KeypadEnter) || input.WasPressed(UIKeys.PadA)))
-            Focused.Activate();
+        var press = input.WasPressed(UIKeys.Enter) || input.WasPressed(UIKeys.KeypadEnter) || input.WasPressed(UIKeys.PadA);
+        if (!press) return;
+        // A press with nothing focused shows where the focus is; it does not act on an unseen choice.
+        if (Focused == null) Navigate(Vector2.Zero);
+        else Focused.Activate();
     }
 
     /// <summary>Moves the focus to the nearest usable control in a screen direction (y down); focuses the first when none is.</summary>
