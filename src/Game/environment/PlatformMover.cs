@@ -11,6 +11,9 @@ namespace OrrinTulla.Game.Environment;
 /// </summary>
 public class PlatformMover : Component
 {
+    // How far above the surface a character's collider may be and still count as standing on it, in world units.
+    private const float RiderReach = 0.15f;
+
     public Vector3 pointA;
     public Vector3 pointB;
     /// <summary>World units per second.</summary>
@@ -18,6 +21,8 @@ public class PlatformMover : Component
     public float pauseSeconds = 0.5f;
 
     private Rigidbody2D? _body;
+    // A body with several colliders is carried once.
+    private readonly HashSet<Character> _riders = new();
     private bool _towardsB = true;
     private float _pause;
 
@@ -57,18 +62,17 @@ public class PlatformMover : Component
         else Transform.Position += new Vector3(v * GameTime.Delta, 0);
     }
 
-    private const float RiderReach = 0.15f;
-
     private void CarryRiders(Vector2 delta)
     {
         if (delta == Vector2.Zero || Get<Collider2D>() is not { } surface) return;
         var b = surface.Bounds;
         var top = b.Center.Y + b.Size.Y / 2f;
         var zone = new Vector2(b.Size.X, RiderReach);
+        _riders.Clear();
         foreach (var hit in Physics2D.OverlapBoxAll(new Vector2(b.Center.X, top + RiderReach / 2f), zone, 0f, PhysicsLayers.GetMask("Player")))
         {
             var rider = hit.Owner.Get<Character>();
-            if (rider == null || !rider.IsGround || rider.currentState.IsJump) continue;
+            if (rider == null || !rider.IsGround || rider.currentState.IsJump || !_riders.Add(rider)) continue;
             rider.Transform.Position += new Vector3(delta, 0);
         }
     }
