@@ -170,7 +170,16 @@ public struct FollowPlayer
     private void ClimbingMoves()
     {
         var orrin = Character.Orrin;
-        if (orrin.Alive() && target == orrin!.Owner && orrin.IsClimbing) verticalMovement = DeltaYToPlayer;
+        if (orrin.Alive() && target == orrin!.Owner && orrin.IsClimbing)
+        {
+            verticalMovement = DeltaYToPlayer;
+            return;
+        }
+        // Climbing with no climb under way (a jump caught the ladder after Orrin had left it) would hang there for
+        // good: climb toward the target's height instead, so the companion leaves at the end nearer to it.
+        if (MathF.Abs(verticalMovement) >= CommandThreshold) return;
+        var dy = DistanceToTarget.Y;
+        if (MathF.Abs(dy) >= MinDistanceToPlayer) verticalMovement = dy > 0 ? 1f : -1f;
     }
 
     private static SceneObject? OrrinObject => Character.Orrin.Alive() ? Character.Orrin!.Owner : null;

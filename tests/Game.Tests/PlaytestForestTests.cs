@@ -1,0 +1,31 @@
+using System.Numerics;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.States;
+
+namespace OrrinTulla.Game.Tests;
+
+/// <summary>The Forest played alone the way a player goes: the companion has to keep up on every climb.</summary>
+[Collection("Game")]
+public sealed class PlaytestForestTests
+{
+    [Theory]
+    [InlineData(10.5f, 0.05f, 15f)]
+    [InlineData(26.5f, -1.95f, 31f)]
+    public void The_companion_left_below_a_ladder_climbs_it_and_gets_onto_the_ledge_Orrin_stands_on(
+        float tullaX, float tullaY, float orrinX)
+    {
+        using var level = new TestLevel("Forest");
+        level.Orrin.Transform.Position = new Vector3(orrinX, 4.05f, 0);
+        var tulla = Character.Tulla!;
+        tulla.Transform.Position = new Vector3(tullaX, tullaY, 0);
+        var climbed = false;
+        for (var i = 0; i < 15 * 60; i++)
+        {
+            level.Frames(1);
+            climbed |= tulla.currentState is LadderClimbing;
+        }
+        var p = tulla.Transform.Position;
+        Assert.True(climbed, "she takes the ladder");
+        Assert.True(p.Y > 3.9f && p.X > tullaX + 1.5f, $"Tulla ends at {p} in {tulla.currentState?.GetType().Name}");
+    }
+}
