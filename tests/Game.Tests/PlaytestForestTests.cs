@@ -8,14 +8,16 @@ namespace OrrinTulla.Game.Tests;
 [Collection("Game")]
 public sealed class PlaytestForestTests
 {
+    /// <summary>Orrin has gone on past a ladder; the companion below it jumps onto the ladder only after he left.</summary>
     [Theory]
-    [InlineData(10.5f, 0.05f, 15f)]
-    [InlineData(26.5f, -1.95f, 31f)]
-    public void The_companion_left_below_a_ladder_climbs_it_and_gets_onto_the_ledge_Orrin_stands_on(
-        float tullaX, float tullaY, float orrinX)
+    [InlineData(10.5f, 0.05f, 15f, 4.05f)]
+    [InlineData(26.5f, -1.95f, 31f, 4.05f)]
+    [InlineData(26.5f, -1.95f, 40f, 0.05f)]
+    public void The_companion_left_below_a_ladder_climbs_it_and_catches_up_with_Orrin(
+        float tullaX, float tullaY, float orrinX, float orrinY)
     {
         using var level = new TestLevel("Forest");
-        level.Orrin.Transform.Position = new Vector3(orrinX, 4.05f, 0);
+        level.Orrin.Transform.Position = new Vector3(orrinX, orrinY, 0);
         var tulla = Character.Tulla!;
         tulla.Transform.Position = new Vector3(tullaX, tullaY, 0);
         var climbed = false;
@@ -26,6 +28,7 @@ public sealed class PlaytestForestTests
         }
         var p = tulla.Transform.Position;
         Assert.True(climbed, "she takes the ladder");
-        Assert.True(p.Y > 3.9f && p.X > tullaX + 1.5f, $"Tulla ends at {p} in {tulla.currentState?.GetType().Name}");
+        Assert.True(MathF.Abs(p.Y - orrinY) < 0.3f && MathF.Abs(p.X - orrinX) < 2.5f,
+            $"Tulla ends at {p} in {tulla.currentState?.GetType().Name}, Orrin at {level.Orrin.Transform.Position}");
     }
 }

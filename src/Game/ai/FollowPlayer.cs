@@ -176,10 +176,12 @@ public struct FollowPlayer
             return;
         }
         // Climbing with no climb under way (a jump caught the ladder after Orrin had left it) would hang there for
-        // good: climb toward the target's height instead, so the companion leaves at the end nearer to it.
+        // good: the jump was made to get up, so climb up, and down only toward a target below the ladder's foot.
         if (MathF.Abs(verticalMovement) >= CommandThreshold) return;
-        var dy = DistanceToTarget.Y;
-        if (MathF.Abs(dy) >= MinDistanceToPlayer) verticalMovement = dy > 0 ? 1f : -1f;
+        var ladder = (myCharacter as Character)?.InteractObject;
+        var t = target;
+        var below = t != null && ladder != null && ladder.IsAlive && t!.Transform.Position.Y < ladder.Bounds.Bottom;
+        verticalMovement = below ? -1f : 1f;
     }
 
     private static SceneObject? OrrinObject => Character.Orrin.Alive() ? Character.Orrin!.Owner : null;
