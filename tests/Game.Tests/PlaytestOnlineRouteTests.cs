@@ -52,6 +52,105 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         Assert.Empty(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
     }
 
+    // Where port_walk's player jumps: onto the crates, over their top, the two gaps, up onto the cargo ledge.
+    private static readonly float[] PortJumps = { 14f, 16.5f, 27.8f, 58.8f, 70.5f };
+    private static readonly float[] PortJumpsMissingTheFirstGap = { 14f, 16.5f };
+    private const float PortExitStand = 73f;
+
+    [Fact]
+    public void In_Port_the_sea_puts_only_the_faller_back_on_both_clients_and_the_exit_waits_for_her()
+    {
+        using var pair = new OnlinePair();
+        pair.StartInHome(CharacterEnum.Orrin);
+        foreach (var client in new[] { pair.A, pair.B }) pair.On(client, () => client.Host.Scenes.Load("Port"));
+        pair.FramesUntil(() => pair.A.SceneName == "Port" && pair.B.SceneName == "Port" && BothAlive(pair), "both clients in Port with both characters");
+        pair.Frames(20);
+        var loads = Loads(pair);
+        _log.Clear();
+
+        // Orrin's player (a) walks to the exit; Tulla's (b) misses the jump over the first gap.
+        var orrin = new PierWalker(PortJumps, PortExitStand);
+        var tulla = new PierWalker(PortJumpsMissingTheFirstGap, PortExitStand, stopWhenPutBack: true);
+        var far = new List<string>();
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            orrin.Step(pair, pair.A, () => OnlineClient.Orrin);
+            tulla.Step(pair, pair.B, () => OnlineClient.Tulla);
+            pair.Frames(1);
+            if (frame % CheckEvery == 0) far.AddRange(Disagreements(pair, frame));
+        }
+        Assert.True(tulla.PutBack == 1, $"the sea put Tulla back {tulla.PutBack} times; she is at {pair.On(pair.B, () => OnlineClient.Tulla.Transform.Position)}");
+        Assert.Empty(far);
+        foreach (var client in new[] { pair.A, pair.B })
+        {
+            Assert.Equal("Port", client.SceneName);
+            Assert.Empty(loads[client]);
+            pair.On(client, () =>
+            {
+                Assert.True(OnlineClient.Orrin.Transform.Position.X > 72, $"Orrin at {OnlineClient.Orrin.Transform.Position} on {client.Name}, not at the exit");
+                Assert.True(OnlineClient.Tulla.Transform.Position.X < 20, $"Tulla at {OnlineClient.Tulla.Transform.Position} on {client.Name}, not back at the start");
+            });
+        }
+
+        // She walks the piers again, this time jumping both gaps, and the exit takes both to Forest.
+        tulla = new PierWalker(PortJumps, PortExitStand);
+        for (var frame = 0; frame < 1800 && !(pair.A.SceneName == "Forest" && pair.B.SceneName == "Forest"); frame++)
+        {
+            orrin.Step(pair, pair.A, () => OnlineClient.Orrin);
+            tulla.Step(pair, pair.B, () => OnlineClient.Tulla);
+            pair.Frames(1);
+            if (frame % CheckEvery == 0 && pair.A.SceneName == pair.B.SceneName && BothAlive(pair)) far.AddRange(Disagreements(pair, frame));
+        }
+        pair.FramesUntil(() => BothAlive(pair), "both characters in Forest");
+        pair.Frames(30);
+        Assert.Empty(far);
+        Assert.Empty(Disagreements(pair, -1));
+        foreach (var client in new[] { pair.A, pair.B })
+        {
+            Assert.Equal("Forest", client.SceneName);
+            Assert.Equal(new[] { "LoadingScene", "Forest" }, loads[client]);
+        }
+        Assert.Empty(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+    }
+
+    /// <summary>A player walking the piers at a steady walk, jumping from the ground where they see a gap or a step ahead.</summary>
+    private sealed class PierWalker(float[] jumps, float stopAt, bool stopWhenPutBack = false)
+    {
+        private const float Walk = 0.8f;
+        private int _next;
+        private bool _pressed;
+        private float _lastX = float.MinValue;
+
+        public int PutBack { get; private set; }
+
+        public void Step(OnlinePair pair, OnlineClient own, Func<Character> who)
+        {
+            var (x, grounded) = pair.On(own, () => (who().Transform.Position.X, who().IsGround));
+            // Put back at the start: the same walk again.
+            if (x < _lastX - 5)
+            {
+                _next = 0;
+                _pressed = false;
+                PutBack++;
+            }
+            _lastX = x;
+            var actions = own.Host.Input.Actions;
+            actions.MoveX = x >= stopAt || (stopWhenPutBack && PutBack > 0) ? 0 : Walk;
+            if (_next >= jumps.Length || x < jumps[_next]) return;
+            // Pressed until the character is off the ground, as a player presses again a jump that did not take.
+            if (grounded)
+            {
+                actions.PressJump();
+                _pressed = true;
+            }
+            else if (_pressed)
+            {
+                _next++;
+                _pressed = false;
+            }
+        }
+    }
+
     private static Dictionary<OnlineClient, List<string>> Loads(OnlinePair pair)
     {
         var loads = new Dictionary<OnlineClient, List<string>>();
