@@ -80,6 +80,8 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
         if (!Enum.IsDefined(typeof(CharacterEnum), creatorCharacter) || creatorCharacter == 0 || level <= 0) return;
         var creator = (CharacterEnum)creatorCharacter;
         Installer.Character = JoinCode == null ? creator : creator == CharacterEnum.Orrin ? CharacterEnum.Tulla : CharacterEnum.Orrin;
+        // Recorded as the menu's start does, so that a later "continue together" plays the same character.
+        if (Lobby.instance != null) Lobby.instance.LevelProgression.MultiPlayer.Character = Installer.Character;
         GameNetwork.LoadScene(level);
     }
 
