@@ -11,6 +11,8 @@ public static class CharacterBorders
 {
     private const float HorizontalMargin = 2f;
     private const float BottomMargin = 1f;
+    // Climbing stops this far below the top of the level rectangle, as walking does from its sides.
+    private const float TopMargin = 2f;
 
     public static bool CanMoveHorizontal(float horizontal, Character character)
     {
@@ -26,7 +28,7 @@ public static class CharacterBorders
     {
         var y = character.Transform.Position.Y;
         var b = CameraBorders.Bounds;
-        if (vertical > 0 && y + HorizontalMargin > b.max.Y) return false;
+        if (vertical > 0 && y + TopMargin > b.max.Y) return false;
         if (vertical < 0) return y - BottomMargin >= b.min.Y;
         return true;
     }
