@@ -70,10 +70,7 @@ public class CreateRoom : NetworkBehaviourWithCallbacks
         _freshPending = false;
         var progression = Lobby.instance?.LevelProgression;
         if (progression == null) return;
-        // A new room starts a new two-player game.
-        progression.MultiPlayer.ClearPassedScenes();
-        progression.LastRoom = RoomName;
-        progression.MultiPlayer.Character = _pendingCharacter;
+        progression.StartTwoPlayerGame(RoomName, _pendingCharacter);
     }
 
     public override void OnRoomEntryFailed(JoinFailure code, string message)

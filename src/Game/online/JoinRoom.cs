@@ -52,9 +52,7 @@ public class JoinRoom : NetworkBehaviourWithCallbacks
         if (errorText != null) errorText.Text = "";
         var progression = Lobby.instance?.LevelProgression;
         if (progression == null) return;
-        progression.MultiPlayer.ClearPassedScenes();
-        progression.LastRoom = RoomName;
-        progression.MultiPlayer.Character = _pendingCharacter;
+        progression.StartTwoPlayerGame(RoomName, _pendingCharacter);
     }
 
     public override void OnRoomEntryFailed(JoinFailure code, string message)

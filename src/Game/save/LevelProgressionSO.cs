@@ -27,6 +27,14 @@ public sealed class LevelProgressionSO : Asset
 
     public void ClearRoom() => LastRoom = "";
 
+    /// <summary>Records a room just entered as a new two-player game: no level passed yet, this room, this character.</summary>
+    public void StartTwoPlayerGame(string room, CharacterEnum character)
+    {
+        MultiPlayer.ClearPassedScenes();
+        SaveLastRoom(room);
+        MultiPlayer.Character = character;
+    }
+
     /// <summary>Replaces every field with a copy of <paramref name="other"/>'s.</summary>
     public void CopyFrom(LevelProgressionSO other)
     {
