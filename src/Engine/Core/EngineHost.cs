@@ -21,6 +21,7 @@ public sealed class EngineHost : IDisposable
     private int _suspend;
     private double _accumulator;
     private bool _shutDown;
+    private readonly Dictionary<Type, object> _services = new();
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -55,6 +56,30 @@ public sealed class EngineHost : IDisposable
     public event Action? FrameEnded;
     /// <summary>Called for every component just before its created callback (injection hooks in here).</summary>
     public event Action<Component>? ComponentCreating;
+
+    /// <summary>
+    /// This host's own instance of <typeparamref name="T"/>, made on first use. Registries and state that live for
+    /// one running game (and statics the game reads by name) keep their values here, so two hosts in one process
+    /// never share them.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Puts <paramref name="value"/> in place as this host's <typeparamref name="T"/> (tests inject their own).</summary>
+    public void SetService<T>(T value) where T : class => _services[typeof(T)] = value;
+
+    /// <summary>The current host's <typeparamref name="T"/>; with no host, one process-wide instance.</summary>
+    public static T CurrentService<T>() where T : class, new() => Current?.Service<T>() ?? Detached<T>.Value;
+
+    private static class Detached<T> where T : class, new()
+    {
+        public static readonly T Value = new();
+    }
 
     /// <summary>Makes this host the current one (for tests that keep several).</summary>
     public void MakeCurrent() => Current = this;
