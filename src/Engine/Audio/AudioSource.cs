@@ -71,13 +71,13 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabled()
     {
-        AudioSystem.VolumesChanged += ApplyVolume;
+        AudioSystem.Of(Host).VolumesChanged += ApplyVolume;
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisabled()
     {
-        AudioSystem.VolumesChanged -= ApplyVolume;
+        AudioSystem.Of(Host).VolumesChanged -= ApplyVolume;
         _voice?.Pause();
     }
 
@@ -94,23 +94,24 @@ public sealed class AudioSource : Component
     {
         var clip = Clip;
         if (clip == null) return null;
-        if (_voice != null && _voiceBackend == AudioSystem.Backend) return _voice;
+        var backend = AudioSystem.Of(Host).Backend;
+        if (_voice != null && _voiceBackend == backend) return _voice;
         DropVoice();
         try
         {
-            _voice = AudioSystem.Backend.CreateVoice(clip);
-            _voiceBackend = AudioSystem.Backend;
+            _voice = backend.CreateVoice(clip);
+            _voiceBackend = backend;
         }
         catch (Exception e)
         {
             Log.Once("audio-voice:" + clip.Name, LogLevel.Error, $"Sound '{clip.Name}' could not be played: {e.Message}");
             _voice = new NullAudioBackend().CreateVoice(clip);
-            _voiceBackend = AudioSystem.Backend;
+            _voiceBackend = backend;
         }
         return _voice;
     }
 
-    private void ApplyVolume() => _voice?.SetVolume(_mute ? 0f : _volume * AudioSystem.ChannelVolume(Channel));
+    private void ApplyVolume() => _voice?.SetVolume(_mute ? 0f : _volume * AudioSystem.Of(Host).ChannelVolume(Channel));
 
     private void DropVoice()
     {

@@ -1,53 +1,70 @@
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 
 namespace OrrinTulla.Engine.Audio;
 
 /// <summary>
-/// The process's sound output and its volumes (0..1): master, music and effects. Silent until a backend with a
+/// The running host's sound output and its volumes (0..1): master, music and effects. Silent until a backend with a
 /// device is set; a missing device is logged once and never stops the game.
 /// </summary>
 public static class AudioSystem
 {
     public const string MasterKey = "volume_master", MusicKey = "volume_music", EffectsKey = "volume_effects";
 
-    private static IAudioBackend _backend = new NullAudioBackend();
-    private static float _master = 1f, _music = 0.8f, _effects = 1f;
+    internal sealed class State
+    {
+        public IAudioBackend Backend = new NullAudioBackend();
+        public float Master = 1f, Music = 0.8f, Effects = 1f;
+        public Action? VolumesChanged;
 
-    public static IAudioBackend Backend => _backend;
+        public float ChannelVolume(AudioChannel channel) => Master * (channel == AudioChannel.Music ? Music : Effects);
+    }
+
+    private static State S => EngineHost.CurrentService<State>();
+
+    /// <summary>The sound state of <paramref name="host"/>, for sources that belong to it.</summary>
+    internal static State Of(EngineHost host) => host.Service<State>();
+
+    public static IAudioBackend Backend => S.Backend;
 
     /// <summary>Raised when a volume changes, so playing sources follow at once.</summary>
-    public static event Action? VolumesChanged;
+    public static event Action? VolumesChanged
+    {
+        add => S.VolumesChanged += value;
+        remove => S.VolumesChanged -= value;
+    }
 
-    public static float MasterVolume { get => _master; set { _master = Math.Clamp(value, 0f, 1f); VolumesChanged?.Invoke(); } }
-    public static float MusicVolume { get => _music; set { _music = Math.Clamp(value, 0f, 1f); VolumesChanged?.Invoke(); } }
-    public static float EffectsVolume { get => _effects; set { _effects = Math.Clamp(value, 0f, 1f); VolumesChanged?.Invoke(); } }
+    public static float MasterVolume { get => S.Master; set { var s = S; s.Master = Math.Clamp(value, 0f, 1f); s.VolumesChanged?.Invoke(); } }
+    public static float MusicVolume { get => S.Music; set { var s = S; s.Music = Math.Clamp(value, 0f, 1f); s.VolumesChanged?.Invoke(); } }
+    public static float EffectsVolume { get => S.Effects; set { var s = S; s.Effects = Math.Clamp(value, 0f, 1f); s.VolumesChanged?.Invoke(); } }
 
-    public static void UseBackend(IAudioBackend backend) => _backend = backend;
+    public static void UseBackend(IAudioBackend backend) => S.Backend = backend;
 
     /// <summary>Falls back to silence, saying why once.</summary>
     public static void UseSilence(string reason)
     {
-        _backend = new NullAudioBackend();
+        S.Backend = new NullAudioBackend();
         Log.Once("audio-silent", LogLevel.Info, $"No sound device ({reason}); playing silently");
     }
 
-    public static float ChannelVolume(AudioChannel channel) =>
-        _master * (channel == AudioChannel.Music ? _music : _effects);
+    public static float ChannelVolume(AudioChannel channel) => S.ChannelVolume(channel);
 
     /// <summary>Reads the volumes from stored values (a missing key keeps the current volume).</summary>
     public static void LoadVolumes(Func<string, float, float> read)
     {
-        _master = Math.Clamp(read(MasterKey, _master), 0f, 1f);
-        _music = Math.Clamp(read(MusicKey, _music), 0f, 1f);
-        _effects = Math.Clamp(read(EffectsKey, _effects), 0f, 1f);
-        VolumesChanged?.Invoke();
+        var s = S;
+        s.Master = Math.Clamp(read(MasterKey, s.Master), 0f, 1f);
+        s.Music = Math.Clamp(read(MusicKey, s.Music), 0f, 1f);
+        s.Effects = Math.Clamp(read(EffectsKey, s.Effects), 0f, 1f);
+        s.VolumesChanged?.Invoke();
     }
 
     /// <summary>Writes the volumes to stored values.</summary>
     public static void SaveVolumes(Action<string, float> write)
     {
-        write(MasterKey, _master);
-        write(MusicKey, _music);
-        write(EffectsKey, _effects);
+        var s = S;
+        write(MasterKey, s.Master);
+        write(MusicKey, s.Music);
+        write(EffectsKey, s.Effects);
     }
 }

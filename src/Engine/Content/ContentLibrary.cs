@@ -20,7 +20,10 @@ public sealed class ContentLibrary
     private const string AssetsFolder = "assets";
     private const string Extension = ".json";
 
-    private static readonly ConditionalWeakTable<EngineHost, ContentLibrary> ByHost = new();
+    private sealed class Attached
+    {
+        public ContentLibrary? Library;
+    }
 
     private readonly List<ContentProblem> _problems = new();
     private readonly HashSet<ContentProblem> _problemSet = new();
@@ -33,8 +36,8 @@ public sealed class ContentLibrary
     /// <summary>A library over <paramref name="root"/>; a missing folder gives an empty library.</summary>
     public ContentLibrary(string root) => Root = Path.GetFullPath(root);
 
-    /// <summary>The library most recently attached to a host.</summary>
-    public static ContentLibrary? Current { get; private set; }
+    /// <summary>The library of the running host.</summary>
+    public static ContentLibrary? Current => EngineHost.Current is { } host ? Of(host) : null;
 
     /// <summary>The content folder's full path.</summary>
     public string Root { get; }
@@ -46,7 +49,7 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Makes the content folder (explicit, else the host's option, else found) the host's scene source and build
-    /// list, and the current library. A second host on the same folder shares the library and its assets.
+    /// list. Each host has a library of its own, so assets that change in play are never shared between games.
     /// </summary>
     public static ContentLibrary Attach(EngineHost host, string? rootDir = null)
     {
@@ -57,17 +60,16 @@ public sealed class ContentLibrary
                 ? $"Content folder '{explicitRoot}' not found"
                 : "No content folder found beside the program or above the working folder");
         var full = root ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName);
-        var library = Current != null && Current.Root == Path.GetFullPath(full) ? Current : new ContentLibrary(full);
-        if (Of(host) == library) return library;
+        if (Of(host) is { } attached && attached.Root == Path.GetFullPath(full)) return attached;
+        var library = new ContentLibrary(full);
         host.Scenes.AddSource(new ContentSceneSource(library));
         host.Scenes.SetBuildList(library.BuildList);
-        ByHost.AddOrUpdate(host, library);
-        Current = library;
+        host.Service<Attached>().Library = library;
         return library;
     }
 
     /// <summary>The library attached to a host, if any.</summary>
-    public static ContentLibrary? Of(EngineHost host) => ByHost.TryGetValue(host, out var l) ? l : null;
+    public static ContentLibrary? Of(EngineHost host) => host.Service<Attached>().Library;
 
     /// <summary>Scene names in build order (the build index is the place in this list).</summary>
     public IReadOnlyList<string> BuildList => _buildList ??= ReadBuildList();

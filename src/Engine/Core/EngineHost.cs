@@ -21,7 +21,7 @@ public sealed class EngineHost : IDisposable
     private int _suspend;
     private double _accumulator;
     private bool _shutDown;
-    private readonly Dictionary<Type, object> _services = new();
+    private object?[] _services = new object?[32];
 
     public EngineHost(EngineOptions? options = null)
     {
@@ -35,8 +35,15 @@ public sealed class EngineHost : IDisposable
         Screen = new ScreenInfo();
     }
 
-    /// <summary>The host that is running; set when a host is made or runs a frame.</summary>
-    public static EngineHost? Current { get; private set; }
+    // Per thread, so tests on parallel threads each see their own host.
+    [ThreadStatic] private static EngineHost? _current;
+
+    /// <summary>The host that is running on this thread; set when a host is made or runs a frame.</summary>
+    public static EngineHost? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public EngineOptions Options { get; }
     public TimeState Time { get; }
@@ -64,17 +71,29 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public T Service<T>() where T : class, new()
     {
-        if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
-        var made = new T();
-        _services[typeof(T)] = made;
-        return made;
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= _services.Length) Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
+        return (T)(_services[slot] ??= new T());
     }
 
     /// <summary>Puts <paramref name="value"/> in place as this host's <typeparamref name="T"/> (tests inject their own).</summary>
-    public void SetService<T>(T value) where T : class => _services[typeof(T)] = value;
+    public void SetService<T>(T value) where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= _services.Length) Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
+        _services[slot] = value;
+    }
 
     /// <summary>The current host's <typeparamref name="T"/>; with no host, one process-wide instance.</summary>
-    public static T CurrentService<T>() where T : class, new() => Current?.Service<T>() ?? Detached<T>.Value;
+    public static T CurrentService<T>() where T : class, new() => _current?.Service<T>() ?? Detached<T>.Value;
+
+    private static int _serviceSlots;
+
+    // One array slot per service type, so a look-up is an index rather than a dictionary search.
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _serviceSlots) - 1;
+    }
 
     private static class Detached<T> where T : class, new()
     {

@@ -1,37 +1,48 @@
+using OrrinTulla.Engine.Core;
+
 namespace OrrinTulla.Engine.Drawing;
 
-/// <summary>The enabled drawables, lights and parallax layers, kept for the backend so it need not walk the scene.</summary>
+/// <summary>What the running host draws: its enabled drawables, lights and parallax layers.</summary>
 public static class DrawList
 {
-    private static readonly List<Drawable> Drawables = new();
-    private static readonly List<Light2D> LightList = new();
-    private static readonly List<ParallaxLayer> LayerList = new();
-    private static bool _sorted = true;
+    private sealed class State
+    {
+        public readonly List<Drawable> Drawables = new();
+        public readonly List<Light2D> Lights = new();
+        public readonly List<ParallaxLayer> Layers = new();
+        public bool Sorted = true;
+    }
+
+    private static State S => EngineHost.CurrentService<State>();
 
     /// <summary>Enabled drawables in drawing order.</summary>
     public static IReadOnlyList<Drawable> Items
     {
         get
         {
-            if (!_sorted)
+            var s = S;
+            if (!s.Sorted)
             {
-                Drawables.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
-                _sorted = true;
+                s.Drawables.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
+                s.Sorted = true;
             }
-            return Drawables;
+            return s.Drawables;
         }
     }
 
-    public static IReadOnlyList<Light2D> Lights => LightList;
-    public static IReadOnlyList<ParallaxLayer> Layers => LayerList;
+    public static IReadOnlyList<Light2D> Lights => S.Lights;
+    public static IReadOnlyList<ParallaxLayer> Layers => S.Layers;
 
     /// <summary>Call after changing a drawable's order at run time.</summary>
-    public static void MarkUnsorted() => _sorted = false;
+    public static void MarkUnsorted() => S.Sorted = false;
 
-    internal static void Add(Drawable d) { Drawables.Add(d); _sorted = false; }
-    internal static void Remove(Drawable d) => Drawables.Remove(d);
-    internal static void Add(Light2D l) => LightList.Add(l);
-    internal static void Remove(Light2D l) => LightList.Remove(l);
-    internal static void Add(ParallaxLayer l) { LayerList.Add(l); LayerList.Sort(static (a, b) => a.Depth.CompareTo(b.Depth)); }
-    internal static void Remove(ParallaxLayer l) => LayerList.Remove(l);
+    // Components join the list of their own host, whichever host happens to be current.
+    private static State Of(Component c) => c.Host.Service<State>();
+
+    internal static void Add(Drawable d) { var s = Of(d); s.Drawables.Add(d); s.Sorted = false; }
+    internal static void Remove(Drawable d) => Of(d).Drawables.Remove(d);
+    internal static void Add(Light2D l) => Of(l).Lights.Add(l);
+    internal static void Remove(Light2D l) => Of(l).Lights.Remove(l);
+    internal static void Add(ParallaxLayer l) { var layers = Of(l).Layers; layers.Add(l); layers.Sort(static (a, b) => a.Depth.CompareTo(b.Depth)); }
+    internal static void Remove(ParallaxLayer l) => Of(l).Layers.Remove(l);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using OrrinTulla.Engine.Content;
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 
 namespace OrrinTulla.Engine.Drawing;
@@ -11,23 +13,11 @@ namespace OrrinTulla.Engine.Drawing;
 /// </summary>
 public static class FigureLibrary
 {
-    private static readonly Dictionary<string, Figure?> Figures = new(StringComparer.OrdinalIgnoreCase);
+    private const string Kind = "figure";
 
-    public static void Register(Figure figure)
-    {
-        lock (Figures) Figures[figure.Name] = figure;
-    }
+    public static void Register(Figure figure) => EngineHost.CurrentService<AssetCache>().Put(Kind, figure.Name, figure);
 
-    public static Figure? Find(string name)
-    {
-        lock (Figures)
-        {
-            if (Figures.TryGetValue(name, out var f)) return f;
-            f = LoadFile(name);
-            Figures[name] = f;
-            return f;
-        }
-    }
+    public static Figure? Find(string name) => EngineHost.CurrentService<AssetCache>().GetOrLoad(Kind, name, LoadFile);
 
     private static Figure? LoadFile(string name)
     {

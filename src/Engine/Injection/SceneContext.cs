@@ -11,20 +11,29 @@ namespace OrrinTulla.Engine.Injection;
 /// </summary>
 public static class SceneContext
 {
-    internal static readonly Stack<Container> PendingInjection = new();
+    private sealed class State
+    {
+        public readonly Stack<Container> PendingInjection = new();
+        public Container? Current;
+        public bool Installing;
+    }
+
+    // Each host installs its own scenes, so the containers and the install in progress are the host's.
+    private static State S => EngineHost.CurrentService<State>();
+
+    internal static Stack<Container> PendingInjection => S.PendingInjection;
 
     /// <summary>The container of the most recently installed scene.</summary>
-    public static Container? Current { get; private set; }
-
-    private static bool _installing;
+    public static Container? Current => S.Current;
 
     internal static void Install(Scene scene)
     {
         var container = new Container();
-        Current = container;
-        _installing = true;
+        var state = S;
+        state.Current = container;
+        state.Installing = true;
         try { InstallInto(scene, container); }
-        finally { _installing = false; }
+        finally { state.Installing = false; }
     }
 
     private static void InstallInto(Scene scene, Container container)
@@ -47,8 +56,9 @@ public static class SceneContext
     /// </summary>
     internal static void BeforeCreated(Component c)
     {
-        if (PendingInjection.Count > 0) InjectOne(PendingInjection.Peek(), c);
-        else if (!_installing && Current != null) InjectOne(Current, c);
+        var state = S;
+        if (state.PendingInjection.Count > 0) InjectOne(state.PendingInjection.Peek(), c);
+        else if (!state.Installing && state.Current != null) InjectOne(state.Current, c);
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, object> Injected = new();
@@ -65,7 +75,7 @@ public static class SceneContext
     /// <summary>Injects an object instantiated after the scene was installed, with the current scene's bindings.</summary>
     public static void InjectLate(SceneObject root)
     {
-        if (Current == null) return;
-        foreach (var c in root.GetAllInChildren<Component>(includeInactive: true)) InjectOne(Current, c);
+        if (Current is not { } container) return;
+        foreach (var c in root.GetAllInChildren<Component>(includeInactive: true)) InjectOne(container, c);
     }
 }

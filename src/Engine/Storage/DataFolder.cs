@@ -14,9 +14,12 @@ public sealed class DataFolder
     /// <summary>The folder's name under the user's data home.</summary>
     public const string AppFolderName = "orrin-tulla";
 
-    private static readonly object Gate = new();
-    private static DataFolder? _current;
-    private static DataFolder? _fromHost;
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public DataFolder? Set;
+        public DataFolder? FromHost;
+    }
 
     private DataFolder(string path) => Path = path;
 
@@ -24,7 +27,7 @@ public sealed class DataFolder
     public string Path { get; }
 
     /// <summary>
-    /// The folder game code uses: the one the program set, else the one the running host's options name
+    /// The folder the running host's game code uses: the one the program set, else the one the running host's options name
     /// (<see cref="EngineOptions.DataDir"/>), else the platform default. Setting null returns to that default.
     /// </summary>
     [AllowNull]
@@ -32,15 +35,20 @@ public sealed class DataFolder
     {
         get
         {
-            lock (Gate)
+            var state = EngineHost.CurrentService<State>();
+            lock (state.Gate)
             {
-                if (_current != null) return _current;
-                var wanted = EngineHost.Current?.Options.DataDir;
-                if (_fromHost == null || _fromHost.Path != Resolve(wanted).Path) _fromHost = Resolve(wanted);
-                return _fromHost;
+                if (state.Set != null) return state.Set;
+                var wanted = Resolve(EngineHost.Current?.Options.DataDir);
+                if (state.FromHost == null || state.FromHost.Path != wanted.Path) state.FromHost = wanted;
+                return state.FromHost;
             }
         }
-        set { lock (Gate) _current = value; }
+        set
+        {
+            var state = EngineHost.CurrentService<State>();
+            lock (state.Gate) state.Set = value;
+        }
     }
 
     /// <summary>The folder for an optional override (a path from the command line; empty counts as none).</summary>

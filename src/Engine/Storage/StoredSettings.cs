@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 
 namespace OrrinTulla.Engine.Storage;
@@ -22,9 +23,12 @@ public sealed class StoredSettings
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
 
-    private static readonly object CurrentGate = new();
-    private static StoredSettings? _current;
-    private static StoredSettings? _fromFolder;
+    private sealed class CurrentState
+    {
+        public readonly object Gate = new();
+        public StoredSettings? Set;
+        public StoredSettings? FromFolder;
+    }
 
     private readonly object _gate = new();
     private Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
@@ -47,7 +51,7 @@ public sealed class StoredSettings
     public static StoredSettings InMemory() => new();
 
     /// <summary>
-    /// The settings game code uses: the ones the program set at start-up, else those of <see cref="DataFolder.Current"/>
+    /// The settings the running host's game code uses: the ones the program set at start-up, else those of <see cref="DataFolder.Current"/>
     /// (opened on first use, and again when that folder changes). Setting null returns to that default.
     /// </summary>
     [AllowNull]
@@ -55,15 +59,20 @@ public sealed class StoredSettings
     {
         get
         {
-            lock (CurrentGate)
+            var state = EngineHost.CurrentService<CurrentState>();
+            lock (state.Gate)
             {
-                if (_current != null) return _current;
+                if (state.Set != null) return state.Set;
                 var path = Path.Combine(DataFolder.Current.Path, FileName);
-                if (_fromFolder == null || _fromFolder.FilePath != path) _fromFolder = new StoredSettings(path);
-                return _fromFolder;
+                if (state.FromFolder == null || state.FromFolder.FilePath != path) state.FromFolder = new StoredSettings(path);
+                return state.FromFolder;
             }
         }
-        set { lock (CurrentGate) _current = value; }
+        set
+        {
+            var state = EngineHost.CurrentService<CurrentState>();
+            lock (state.Gate) state.Set = value;
+        }
     }
 
     /// <summary>The settings file; null for settings kept in memory.</summary>

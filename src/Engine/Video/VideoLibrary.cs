@@ -1,4 +1,6 @@
 using System.Text.Json;
+using OrrinTulla.Engine.Content;
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Drawing;
 
@@ -7,30 +9,15 @@ namespace OrrinTulla.Engine.Video;
 /// <summary>Cutscene clips by name: registered in code, or read from content/cutscenes/NAME.json on first use.</summary>
 public static class VideoLibrary
 {
-    private static readonly Dictionary<string, VideoClip?> Clips = new(StringComparer.OrdinalIgnoreCase);
+    private const string Kind = "video";
 
-    public static void Register(VideoClip clip)
-    {
-        lock (Clips) Clips[clip.Name] = clip;
-    }
+    public static void Register(VideoClip clip) => EngineHost.CurrentService<AssetCache>().Put(Kind, clip.Name, clip);
 
     /// <summary>The clip, or null (logged) when it is missing or damaged.</summary>
-    public static VideoClip? Find(string name)
-    {
-        lock (Clips)
-        {
-            if (Clips.TryGetValue(name, out var c)) return c;
-            c = Load(name);
-            Clips[name] = c;
-            return c;
-        }
-    }
+    public static VideoClip? Find(string name) => EngineHost.CurrentService<AssetCache>().GetOrLoad(Kind, name, Load);
 
     /// <summary>Forgets the loaded clips so files are read again.</summary>
-    public static void Clear()
-    {
-        lock (Clips) Clips.Clear();
-    }
+    public static void Clear() => EngineHost.CurrentService<AssetCache>().Clear(Kind);
 
     private static VideoClip? Load(string name)
     {
