@@ -16,7 +16,6 @@ public sealed class AITriggerTests : IDisposable
 
     public void Dispose()
     {
-        Lobby.RoomQuery = null;
         _scene.Dispose();
     }
 
@@ -246,7 +245,7 @@ public sealed class AITriggerTests : IDisposable
         var trigger = _scene.AddTrigger<IASetTarget>("AISetTargetTrigger", 50, 0.5f, 1, 1);
         trigger.PlayerIsTarget = false;
         trigger.newTarget = post;
-        Lobby.RoomQuery = () => true;
+        StandIns.Room(() => true);
         _scene.Place(56, 46);
         _scene.Level.Frames(240);
         Assert.Same(Orrin.Owner, Tulla.Target);

@@ -17,7 +17,6 @@ public sealed class ActivationTriggerTests : IDisposable
     public void Dispose()
     {
         _level.Dispose();
-        TriggerTests.Leave();
     }
 
     private SceneObject Named(string name) => _level.Host.Scenes.ActiveScene.AllObjects().First(o => o.Name == name);

@@ -24,7 +24,6 @@ public sealed class BothPlayersTriggerTests : IDisposable
     public void Dispose()
     {
         _level.Dispose();
-        TriggerTests.Leave();
     }
 
     private Character Orrin => Character.Orrin!;

@@ -123,7 +123,7 @@ public sealed class BreakTests
     {
         using var level = new TestLevel("Moves");
         var target = Named(level, "SlamWall").Single();
-        Lobby.RoomQuery = () => true;
+        StandIns.Room(() => true);
         try
         {
             Installer.Character = local;
@@ -132,7 +132,7 @@ public sealed class BreakTests
         }
         finally
         {
-            Lobby.RoomQuery = null;
+            StandIns.Room(null);
         }
     }
 

@@ -16,7 +16,6 @@ public sealed class DeathBoxAndFailTriggerTests : IDisposable
     public void Dispose()
     {
         _level?.Dispose();
-        TriggerTests.Leave();
     }
 
     private TestLevel Open(bool room = false)

@@ -22,8 +22,6 @@ public sealed class HomeExitTriggerTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var trace = Path.Combine(_folder, "trace.jsonl");
-        Installer.Character = CharacterEnum.NotAssigned;
-        Lobby.RoomQuery = null;
         var options = new RunOptions
         {
             Headless = true,

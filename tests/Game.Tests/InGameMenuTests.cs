@@ -14,13 +14,11 @@ public sealed class InGameMenuTests : IDisposable
     public void Dispose()
     {
         _level?.Dispose();
-        Lobby.RoomQuery = null;
     }
 
     private TestLevel Open(bool room)
     {
-        Lobby.RoomQuery = room ? () => true : null;
-        return _level = new TestLevel("Home", CharacterEnum.Orrin);
+        return _level = new TestLevel("Home", CharacterEnum.Orrin, host => StandIns.Room(host, room ? () => true : null));
     }
 
     private InGameMenu Menu => _level!.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<InGameMenu>()).First(m => m != null)!;

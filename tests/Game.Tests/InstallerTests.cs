@@ -30,20 +30,12 @@ public sealed class InstallerTests
     [Fact]
     public void In_a_room_choosing_Tulla_spawns_her_at_her_own_start_and_no_companion_comes()
     {
-        Lobby.RoomQuery = () => true;
-        try
-        {
-            using var level = new TestLevel("Home", CharacterEnum.Tulla);
-            var player = Assert.Single(All<Player>(level));
-            Assert.Same(Character.Tulla, player);
-            Assert.InRange(player.Transform.Position.X, 0.9f, 1.1f);
-            Assert.Equal(2f, Installer.startPosition.X);
-            Assert.Empty(All<AIPlayer>(level));
-        }
-        finally
-        {
-            Lobby.RoomQuery = null;
-        }
+        using var level = new TestLevel("Home", CharacterEnum.Tulla, host => StandIns.Room(host, () => true));
+        var player = Assert.Single(All<Player>(level));
+        Assert.Same(Character.Tulla, player);
+        Assert.InRange(player.Transform.Position.X, 0.9f, 1.1f);
+        Assert.Equal(2f, Installer.startPosition.X);
+        Assert.Empty(All<AIPlayer>(level));
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public sealed class LoadingTests : IDisposable
     public void Dispose()
     {
         _level?.Dispose();
-        Lobby.RoomQuery = null;
         ScenesManager.NetworkLoader = null;
         NightmareManager.InNightmare = false;
     }
@@ -179,7 +178,7 @@ public sealed class LoadingTests : IDisposable
         Start("Home");
         var loader = new FakeLoader { IsConnected = connected };
         ScenesManager.NetworkLoader = loader;
-        Lobby.RoomQuery = () => room;
+        StandIns.Room(() => room);
 
         ScenesManager.LoadPort();
         var held = false;

@@ -11,13 +11,11 @@ namespace OrrinTulla.Game.Tests;
 /// <summary>One game client of a two-player test: its own host, networking client and set of game statics.</summary>
 public sealed class OnlineClient : IDisposable
 {
-    private readonly OnlineStatics _statics;
     private readonly string _folder;
 
-    public OnlineClient(string name, LoopbackNetwork network, int relayPort, TimeProvider clock, OnlineStatics fresh)
+    public OnlineClient(string name, LoopbackNetwork network, int relayPort, TimeProvider clock)
     {
         Name = name;
-        fresh.Restore();
         _folder = Path.Combine(Path.GetTempPath(), "orrin-tulla-online-" + name + "-" + Guid.NewGuid().ToString("N"));
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = _folder });
         Host.Scenes.Code.Register("Menu", OnlineMenuFixture.Build);
@@ -25,21 +23,14 @@ public sealed class OnlineClient : IDisposable
         var settings = new NetSettings { RelayHost = "127.0.0.1", RelayPort = relayPort, Timeout = OnlinePair.Timeout };
         GameNetwork.Attach(Host, Client, settings);
         Host.Scenes.LoadNow("Menu");
-        _statics = OnlineStatics.Capture();
     }
 
     public string Name { get; }
     public EngineHost Host { get; }
     public NetClient Client { get; }
 
-    /// <summary>Makes this client the running one: its host and its statics.</summary>
-    public void Enter(OnlineClient? previous)
-    {
-        if (previous == this) return;
-        previous?._statics.Save();
-        _statics.Restore();
-        Host.MakeCurrent();
-    }
+    /// <summary>Makes this client the running one; the game's statics are those of its host.</summary>
+    public void Enter(OnlineClient? previous) => Host.MakeCurrent();
 
     public T Find<T>(string objectName) where T : Component
     {

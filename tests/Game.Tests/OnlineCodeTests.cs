@@ -1,3 +1,4 @@
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Online;
 using OrrinTulla.Net;
 
@@ -6,14 +7,9 @@ namespace OrrinTulla.Game.Tests;
 [Collection("Game")]
 public sealed class OnlineCodeTests : IDisposable
 {
-    private readonly Func<DateTime>? _clock = UniqueCode.Clock;
-    private readonly Func<int, int, int> _random = UniqueCode.RandomInclusive;
+    private readonly EngineHost _host = new();
 
-    public void Dispose()
-    {
-        UniqueCode.Clock = _clock;
-        UniqueCode.RandomInclusive = _random;
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0, 0, 0, 57, new[] { 3, 4, 5, 6, 7, 8, 9 }, "03456789")]
@@ -22,10 +18,9 @@ public sealed class OnlineCodeTests : IDisposable
     [InlineData(12, 34, 56, 2, new[] { 5, 5 }, "24691255")]
     public void The_code_is_the_time_of_day_times_a_factor_padded_with_digits_to_eight(int h, int m, int s, int factor, int[] pads, string expected)
     {
-        UniqueCode.Clock = () => new DateTime(2030, 1, 1, h, m, s);
         var draws = new Queue<int>(pads.Prepend(factor));
         var asked = new List<(int, int)>();
-        UniqueCode.RandomInclusive = (min, max) => { asked.Add((min, max)); return draws.Dequeue(); };
+        StandIns.Codes(() => new DateTime(2030, 1, 1, h, m, s), (min, max) => { asked.Add((min, max)); return draws.Dequeue(); });
 
         Assert.Equal(expected, UniqueCode.GenerateCode([]));
         Assert.Equal((1, 99), asked[0]);
@@ -36,8 +31,7 @@ public sealed class OnlineCodeTests : IDisposable
     public void A_taken_number_is_drawn_again_before_padding_and_names_compare_exactly()
     {
         var times = new Queue<DateTime>([new(2030, 1, 1, 9, 5, 7), new(2030, 1, 1, 9, 5, 8)]);
-        UniqueCode.Clock = () => times.Dequeue();
-        UniqueCode.RandomInclusive = (min, _) => min;
+        StandIns.Codes(() => times.Dequeue(), (min, _) => min);
         RoomInfo[] rooms = [new("957", 1, 2), new("0958", 1, 2)];
 
         Assert.Equal("95811111", UniqueCode.GenerateCode(rooms));

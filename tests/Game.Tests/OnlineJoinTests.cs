@@ -59,8 +59,7 @@ public sealed class OnlineJoinTests
             // The room list is a moment old: the first code looks free but is taken.
             ConnectToServer.rooms = new();
             var times = new Queue<DateTime>([new(2030, 1, 1, 12, 34, 56), new(2030, 1, 1, 12, 34, 57)]);
-            UniqueCode.Clock = () => times.Count > 1 ? times.Dequeue() : times.Peek();
-            UniqueCode.RandomInclusive = (min, max) => draws.Count > 0 ? draws.Dequeue() : min;
+            StandIns.Codes(() => times.Count > 1 ? times.Dequeue() : times.Peek(), (min, max) => draws.Count > 0 ? draws.Dequeue() : min);
             pair.A.Find<CreateLobby>("CreateButton").ClickAction();
         });
         pair.FramesUntil(() => pair.A.Client.InRoom, "the creator in a room of its own");

@@ -14,25 +14,16 @@ public sealed class OnlinePair : IDisposable
 
     private readonly OnlineTestClock _clock = new();
     private readonly LoopbackNetwork _network;
-    private readonly OnlineStatics _outside;
     private OnlineClient? _current;
 
     public OnlinePair()
     {
-        _outside = OnlineStatics.Capture();
-        Installer.Character = CharacterEnum.NotAssigned;
-        Character.Orrin = null;
-        Character.Tulla = null;
-        Lobby.instance = null;
-        Lobby.MenuMessage = "";
-        ConnectToServer.rooms = new();
-        var fresh = OnlineStatics.Capture();
         _network = new LoopbackNetwork(_clock);
         Relay = new RelayServer(_network.CreateServer(Timeout), new RelayOptions { RoomListInterval = TimeSpan.Zero }, null, _clock);
         var port = Relay.Start("127.0.0.1", 0);
-        A = new OnlineClient("a", _network, port, _clock, fresh);
+        A = new OnlineClient("a", _network, port, _clock);
         _current = A;
-        B = new OnlineClient("b", _network, port, _clock, fresh);
+        B = new OnlineClient("b", _network, port, _clock);
         B.Enter(null);
         _current = B;
     }
@@ -60,7 +51,7 @@ public sealed class OnlinePair : IDisposable
 
     private readonly List<Net.NetClient> _raw = new();
 
-    /// <summary>Runs <paramref name="action"/> as <paramref name="client"/> (its host and statics in place).</summary>
+    /// <summary>Runs <paramref name="action"/> as <paramref name="client"/> (its host running).</summary>
     public T On<T>(OnlineClient client, Func<T> action)
     {
         Enter(client);
@@ -150,6 +141,5 @@ public sealed class OnlinePair : IDisposable
         B.Dispose();
         if (RelayRunning) Relay.Stop();
         GameNetwork.Detach();
-        _outside.Restore();
     }
 }

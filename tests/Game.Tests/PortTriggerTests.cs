@@ -13,13 +13,11 @@ public sealed class PortTriggerTests : IDisposable
     public void Dispose()
     {
         _level?.Dispose();
-        Lobby.RoomQuery = null;
     }
 
     private TestLevel Open(bool room)
     {
-        Lobby.RoomQuery = room ? () => true : null;
-        _level = new TestLevel(Port, CharacterEnum.Orrin);
+        _level = new TestLevel(Port, CharacterEnum.Orrin, host => StandIns.Room(host, room ? () => true : null));
         return _level;
     }
 

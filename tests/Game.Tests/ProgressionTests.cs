@@ -1,3 +1,4 @@
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.Online;
@@ -30,17 +31,14 @@ public sealed class ProgressionTests
     [Fact]
     public void A_load_records_the_level_in_the_record_of_the_mode_and_never_the_menu()
     {
+        using var host = new EngineHost();
         var so = new LevelProgressionSO();
         var room = true;
-        Lobby.RoomQuery = () => room;
-        try
-        {
-            so.SetLevelProgression(AllScenes.Home);
-            so.SetLevelProgression(AllScenes.Menu);
-            room = false;
-            so.SetLevelProgression(AllScenes.Port);
-        }
-        finally { Lobby.RoomQuery = null; }
+        StandIns.Room(() => room);
+        so.SetLevelProgression(AllScenes.Home);
+        so.SetLevelProgression(AllScenes.Menu);
+        room = false;
+        so.SetLevelProgression(AllScenes.Port);
         Assert.Equal([AllScenes.Home], so.MultiPlayer.PassedScenes);
         Assert.Equal([AllScenes.Port], so.SinglePlayer.PassedScenes);
     }

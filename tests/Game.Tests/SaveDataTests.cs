@@ -73,7 +73,7 @@ public sealed class SaveDataTests
         using var box = new SaveSandbox();
         var lobby = box.AddLobby();
         var room = false;
-        Lobby.RoomQuery = () => room;
+        StandIns.Room(() => room);
 
         SaveData.SaveSetSplitStringValue(4);
         SaveData.SaveSetSplitStringValue(4);

@@ -16,8 +16,6 @@ public sealed class SaveSandbox : IDisposable
     {
         _ownsFolder = folder == null;
         Folder = folder ?? NewFolder();
-        Installer.Character = CharacterEnum.NotAssigned;
-        Lobby.RoomQuery = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Folder, Headless = true });
         // The shipped progression asset lives as long as the program; each sandbox starts it as shipped.
         ContentLibrary.Current?.LoadAsset<LevelProgressionSO>("LevelProgression")?.CopyFrom(new LevelProgressionSO());
@@ -60,8 +58,6 @@ public sealed class SaveSandbox : IDisposable
     {
         Log.RemoveSink(Logged);
         Host.Dispose();
-        Lobby.RoomQuery = null;
-        Installer.Character = CharacterEnum.NotAssigned;
         if (_ownsFolder) DeleteFolder(Folder);
     }
 

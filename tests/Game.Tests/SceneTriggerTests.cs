@@ -14,7 +14,6 @@ public sealed class SceneTriggerTests : IDisposable
     public void Dispose()
     {
         _level?.Dispose();
-        TriggerTests.Leave();
     }
 
     private SceneTrigger Exit => TriggerTests.Find<SceneTrigger>(_level!.Host);

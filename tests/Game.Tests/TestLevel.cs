@@ -14,10 +14,8 @@ public sealed class TestLevel : IDisposable
     public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned,
         Action<EngineHost>? beforeLoad = null)
     {
-        Installer.Character = character;
-        Character.Orrin = null;
-        Character.Tulla = null;
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
+        Installer.Character = character;
         beforeLoad?.Invoke(Host);
         GameStart.Begin(Host, scene);
         Frames(10);

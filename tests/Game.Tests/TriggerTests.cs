@@ -14,8 +14,7 @@ internal static class TriggerTests
     /// <summary>The trigger level; in a room the network is stood in for by a room query that says yes.</summary>
     public static TestLevel Level(bool room = false, CharacterEnum local = CharacterEnum.NotAssigned)
     {
-        Lobby.RoomQuery = room ? () => true : null;
-        return new TestLevel(Scene, local);
+        return new TestLevel(Scene, local, host => StandIns.Room(host, room ? () => true : null));
     }
 
     /// <summary>The other player's character, as the peer's network-instantiate would create it here.</summary>
@@ -49,6 +48,4 @@ internal static class TriggerTests
         finally { level.Host.Scenes.SceneLoaded -= OnLoaded; }
         return seen;
     }
-
-    public static void Leave() => Lobby.RoomQuery = null;
 }

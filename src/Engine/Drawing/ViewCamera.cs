@@ -16,7 +16,12 @@ public sealed class ViewCamera : Component
     /// <summary>The main camera takes precedence: the last enabled camera marked main, else the first enabled.</summary>
     public bool IsMain { get; set; } = true;
 
-    private static readonly List<ViewCamera> Live = new();
+    private sealed class Cameras
+    {
+        public readonly List<ViewCamera> Live = new();
+    }
+
+    private static List<ViewCamera> Live => EngineHost.CurrentService<Cameras>().Live;
 
     /// <summary>The scene's main camera, or null when none is enabled.</summary>
     public static ViewCamera? Main
@@ -85,6 +90,6 @@ public sealed class ViewCamera : Component
     public Vector2 WorldToViewport(Vector3 world) => ScreenToViewport(WorldToScreen(world));
     public Vector3 ViewportToWorld(Vector2 viewport) => ScreenToWorld(ViewportToScreen(viewport));
 
-    protected internal override void OnEnabled() => Live.Add(this);
-    protected internal override void OnDisabled() => Live.Remove(this);
+    protected internal override void OnEnabled() => Host.Service<Cameras>().Live.Add(this);
+    protected internal override void OnDisabled() => Host.Service<Cameras>().Live.Remove(this);
 }

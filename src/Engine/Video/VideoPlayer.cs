@@ -10,7 +10,12 @@ namespace OrrinTulla.Engine.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    private static readonly List<VideoPlayer> PlayingList = new();
+    private sealed class Players
+    {
+        public readonly List<VideoPlayer> Playing = new();
+    }
+
+    private static List<VideoPlayer> PlayingList => EngineHost.CurrentService<Players>().Playing;
     private VideoClip? _clip;
     private bool _endPending;
 
@@ -50,7 +55,8 @@ public sealed class VideoPlayer : Component
         IsPaused = false;
         _endPending = _clip == null;
         if (Target != null) Target.Source = this;
-        if (!PlayingList.Contains(this)) PlayingList.Add(this);
+        var playing = Host.Service<Players>().Playing;
+        if (!playing.Contains(this)) playing.Add(this);
     }
 
     public void Pause() { if (IsPlaying) IsPaused = true; }
@@ -63,7 +69,7 @@ public sealed class VideoPlayer : Component
         _endPending = false;
         Time = 0;
         if (Target?.Source == this) Target.Source = null;
-        PlayingList.Remove(this);
+        Host.Service<Players>().Playing.Remove(this);
     }
 
     /// <summary>Jumps to the end: <see cref="Finished"/> is raised on the next frame.</summary>

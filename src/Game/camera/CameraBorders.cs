@@ -6,8 +6,20 @@ namespace OrrinTulla.Game.Camera;
 /// <summary>Publishes the level rectangle that limits the camera and the characters.</summary>
 public class CameraBorders : Component
 {
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public BorderBox Bounds = BorderBox.Unbounded;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
     /// <summary>The current level rectangle; unbounded until a level publishes one, and kept across loads until the next does.</summary>
-    public static BorderBox Bounds = BorderBox.Unbounded;
+    public static BorderBox Bounds
+    {
+        get => Statics.Bounds;
+        set => Statics.Bounds = value;
+    }
 
     /// <summary>Size of the level rectangle around this object's position, in world units.</summary>
     public Vector2 size = new(40, 20);

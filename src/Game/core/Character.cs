@@ -12,10 +12,37 @@ namespace OrrinTulla.Game.Core;
 /// </summary>
 public class Character : CharacterParent, ITracedBody
 {
-    public static Character? Orrin;
-    public static Character? Tulla;
-    public static event Action? OnAwakeOrrin;
-    public static event Action? OnAwakeTulla;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public Character? Orrin;
+        public Character? Tulla;
+        public Action? OnAwakeOrrin;
+        public Action? OnAwakeTulla;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static Character? Orrin
+    {
+        get => Statics.Orrin;
+        set => Statics.Orrin = value;
+    }
+    public static Character? Tulla
+    {
+        get => Statics.Tulla;
+        set => Statics.Tulla = value;
+    }
+    public static event Action? OnAwakeOrrin
+    {
+        add => Statics.OnAwakeOrrin += value;
+        remove => Statics.OnAwakeOrrin -= value;
+    }
+    public static event Action? OnAwakeTulla
+    {
+        add => Statics.OnAwakeTulla += value;
+        remove => Statics.OnAwakeTulla -= value;
+    }
 
     // Extra ground-probe reach, world units, while the body stands and is not jumping.
     private const float StandingProbeExtra = 0.1f;
@@ -109,12 +136,12 @@ public class Character : CharacterParent, ITracedBody
         if (isOrrin)
         {
             Orrin = this;
-            OnAwakeOrrin?.Invoke();
+            Statics.OnAwakeOrrin?.Invoke();
         }
         else
         {
             Tulla = this;
-            OnAwakeTulla?.Invoke();
+            Statics.OnAwakeTulla?.Invoke();
         }
         SetStateSilently(new Idle(this));
         if (colliderDefault != null)

@@ -16,9 +16,31 @@ namespace OrrinTulla.Game.Core;
 /// </summary>
 public class Installer : SceneInstaller
 {
-    public static CharacterEnum Character;
-    public static Vector3 startPosition;
-    public static Vector3 nightmareStartPosition;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public CharacterEnum Character;
+        public Vector3 startPosition;
+        public Vector3 nightmareStartPosition;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static CharacterEnum Character
+    {
+        get => Statics.Character;
+        set => Statics.Character = value;
+    }
+    public static Vector3 startPosition
+    {
+        get => Statics.startPosition;
+        set => Statics.startPosition = value;
+    }
+    public static Vector3 nightmareStartPosition
+    {
+        get => Statics.nightmareStartPosition;
+        set => Statics.nightmareStartPosition = value;
+    }
 
     public bool IsNightmare;
     public Template? AiTulla;

@@ -19,7 +19,19 @@ public class LoadingScene : Component
     /// <summary>A held background load reports this progress until its switch is allowed.</summary>
     public const float ReadyProgress = 0.9f;
 
-    public static LoadingScene? Instance;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public LoadingScene? Instance;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static LoadingScene? Instance
+    {
+        get => Statics.Instance;
+        set => Statics.Instance = value;
+    }
 
     public SceneLoadOperation? asyncOperation;
     private AllScenes _nextScene;

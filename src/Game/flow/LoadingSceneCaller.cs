@@ -8,9 +8,26 @@ namespace OrrinTulla.Game.Flow;
 /// <summary>Sets up the loading screen's picture and cross marker for the level that comes next.</summary>
 public class LoadingSceneCaller : Component
 {
-    public static LoadingSceneCaller? Instance;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public LoadingSceneCaller? Instance;
+        public Action<LoadingSceneCaller>? OnAwake;
+    }
 
-    public static event Action<LoadingSceneCaller>? OnAwake;
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static LoadingSceneCaller? Instance
+    {
+        get => Statics.Instance;
+        set => Statics.Instance = value;
+    }
+
+    public static event Action<LoadingSceneCaller>? OnAwake
+    {
+        add => Statics.OnAwake += value;
+        remove => Statics.OnAwake -= value;
+    }
 
     public LoadinSceneConfig _config = new();
     public UIImage? _image;
@@ -19,7 +36,7 @@ public class LoadingSceneCaller : Component
     protected override void OnCreated()
     {
         Instance = this;
-        OnAwake?.Invoke(this);
+        Statics.OnAwake?.Invoke(this);
     }
 
     public void Init(AllScenes scene)

@@ -13,10 +13,27 @@ namespace OrrinTulla.Game.Flow;
 /// </summary>
 public class ScenesManager : Component
 {
-    /// <summary>The networking service's scene loader, or none outside online play.</summary>
-    public static INetworkSceneLoader? NetworkLoader;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public INetworkSceneLoader? NetworkLoader;
+        public bool _reloadNightmarePending;
+    }
 
-    private static bool _reloadNightmarePending;
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    /// <summary>The networking service's scene loader, or none outside online play.</summary>
+    public static INetworkSceneLoader? NetworkLoader
+    {
+        get => Statics.NetworkLoader;
+        set => Statics.NetworkLoader = value;
+    }
+
+    private static bool _reloadNightmarePending
+    {
+        get => Statics._reloadNightmarePending;
+        set => Statics._reloadNightmarePending = value;
+    }
 
     public static void LoadScene(AllScenes scene) => Load((int)scene);
 

@@ -6,7 +6,19 @@ namespace OrrinTulla.Game.Nightmare;
 /// <summary>Runs a level's nightmare sequences; the first one created is the instance.</summary>
 public class NightmareController : Component
 {
-    public static NightmareController? Instance;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public NightmareController? Instance;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static NightmareController? Instance
+    {
+        get => Statics.Instance;
+        set => Statics.Instance = value;
+    }
 
     protected override void OnCreated()
     {

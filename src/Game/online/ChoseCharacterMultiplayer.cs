@@ -7,7 +7,19 @@ namespace OrrinTulla.Game.Online;
 public class ChoseCharacterMultiplayer : Component
 {
     public NetworkView? networkView;
-    private static CharacterEnum _firstPlayer;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public CharacterEnum _firstPlayer;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    private static CharacterEnum _firstPlayer
+    {
+        get => Statics._firstPlayer;
+        set => Statics._firstPlayer = value;
+    }
 
     public static CharacterEnum FirstPlayer => _firstPlayer;
 

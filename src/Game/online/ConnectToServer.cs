@@ -1,3 +1,4 @@
+using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.UI;
 using OrrinTulla.Net;
@@ -10,10 +11,27 @@ namespace OrrinTulla.Game.Online;
 /// </summary>
 public class ConnectToServer : NetworkBehaviourWithCallbacks
 {
-    public static List<RoomInfo> rooms = new();
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public List<RoomInfo> rooms = new();
+        public Action? OnServerConnected;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static List<RoomInfo> rooms
+    {
+        get => Statics.rooms;
+        set => Statics.rooms = value;
+    }
     public UIButton? multiplayerBtn;
     public UIText? connectionText;
-    public static event Action? OnServerConnected;
+    public static event Action? OnServerConnected
+    {
+        add => Statics.OnServerConnected += value;
+        remove => Statics.OnServerConnected -= value;
+    }
 
     protected override void OnCreated()
     {
@@ -69,7 +87,7 @@ public class ConnectToServer : NetworkBehaviourWithCallbacks
     public override void OnLobbyEntered()
     {
         Log.Debug("Joined lobby!");
-        OnServerConnected?.Invoke();
+        Statics.OnServerConnected?.Invoke();
         if (multiplayerBtn != null) multiplayerBtn.IsInteractable = true;
     }
 

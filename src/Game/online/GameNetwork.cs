@@ -9,8 +9,17 @@ namespace OrrinTulla.Game.Online;
 /// <summary>The game's side of the networking service: the program's session, instantiation by template name and networked loads.</summary>
 public static class GameNetwork
 {
-    /// <summary>The session of this program; none when the game runs without networking.</summary>
-    public static NetworkSession? Session { get; private set; }
+    private sealed class HostStatics
+    {
+        public NetworkSession? Session;
+    }
+
+    /// <summary>The session of the running game; none when it runs without networking.</summary>
+    public static NetworkSession? Session
+    {
+        get => EngineHost.CurrentService<HostStatics>().Session;
+        private set => EngineHost.CurrentService<HostStatics>().Session = value;
+    }
 
     public static NetClient? Client => Session?.Client;
 
@@ -19,13 +28,15 @@ public static class GameNetwork
 
     public static bool IsConnected => Session?.Client.IsConnected ?? false;
 
-    /// <summary>Ties <paramref name="client"/> to <paramref name="host"/> as this program's session, replacing any earlier one.</summary>
+    /// <summary>Ties <paramref name="client"/> to <paramref name="host"/> as that game's session, replacing any earlier one.</summary>
     public static NetworkSession Attach(EngineHost host, NetClient client, NetSettings settings)
     {
+        host.MakeCurrent();
         Session?.Dispose();
-        Session = new NetworkSession(host, client, settings);
+        var session = new NetworkSession(host, client, settings);
+        Session = session;
         Flow.ScenesManager.NetworkLoader = new NetworkSceneLoader();
-        return Session;
+        return session;
     }
 
     /// <summary>Ends the session; the client is left to its owner.</summary>

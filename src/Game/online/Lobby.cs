@@ -18,26 +18,45 @@ public class Lobby : NetworkBehaviourWithCallbacks
     public const string ConnectionLostMessage = "The connection was lost. The two-player game has ended.";
     public const string PartnerLeftMessage = "Your friend has left. The two-player game has ended.";
 
-    /// <summary>The one live lobby; a later one destroys itself.</summary>
-    public static Lobby? instance;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public Lobby? instance;
+        public string MenuMessage = "";
+        public bool _menuReturnPending;
+    }
 
-    /// <summary>Answers whether a room exists in place of the networking session (stand-in rooms of tests).</summary>
-    public static Func<bool>? RoomQuery;
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    /// <summary>The one live lobby; a later one destroys itself.</summary>
+    public static Lobby? instance
+    {
+        get => Statics.instance;
+        set => Statics.instance = value;
+    }
 
     /// <summary>A text for the menu to show once it opens (a lost connection, the partner gone); empty when there is none.</summary>
-    public static string MenuMessage = "";
+    public static string MenuMessage
+    {
+        get => Statics.MenuMessage;
+        set => Statics.MenuMessage = value;
+    }
 
     /// <summary>Base name of the progression file in the data folder.</summary>
     public string _levelProgressionName = "LevelProgression";
 
     public LevelProgressionSO LevelProgression = new();
 
-    private static bool _menuReturnPending;
+    private static bool _menuReturnPending
+    {
+        get => Statics._menuReturnPending;
+        set => Statics._menuReturnPending = value;
+    }
     private bool _inRoom;
     private Action<Scene>? _onSceneLoaded;
 
     /// <summary>A current room exists: the test for two-player play.</summary>
-    public static bool Multiplayer => RoomQuery?.Invoke() ?? GameNetwork.InRoom;
+    public static bool Multiplayer => EngineHost.CurrentService<RoomQuery>().InRoom;
 
     // Also true while the live lobby is being destroyed, so its last write still happens.
     private bool IsLive => instance == this;

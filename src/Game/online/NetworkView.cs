@@ -13,8 +13,14 @@ public class NetworkView : Component, INetViewTarget
     /// <summary>The service's view: set for scene views when their scene loads, and for instantiated objects by the spawner.</summary>
     public NetView? View { get; set; }
 
+    [ThreadStatic] private static CallContext? _currentCall;
+
     /// <summary>Who sent the remote call being run now, so a receiver can check it; null outside a call.</summary>
-    public static CallContext? CurrentCall { get; private set; }
+    public static CallContext? CurrentCall
+    {
+        get => _currentCall;
+        private set => _currentCall = value;
+    }
 
     /// <summary>This client owns the object (always true without a room).</summary>
     public bool IsMine => View == null || !GameNetwork.InRoom || View.IsLocalOwner;

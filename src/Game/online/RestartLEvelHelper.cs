@@ -6,7 +6,19 @@ namespace OrrinTulla.Game.Online;
 /// <summary>Restarts the level: here in single play, on both machines in a room; and ends the level when the other player leaves.</summary>
 public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
 {
-    public static RestartLEvelHelper? Instance;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public RestartLEvelHelper? Instance;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    public static RestartLEvelHelper? Instance
+    {
+        get => Statics.Instance;
+        set => Statics.Instance = value;
+    }
 
     protected override void OnCreated()
     {

@@ -22,11 +22,7 @@ public static class UniqueCode
     /// <summary>Gives up looking for an unused number after this many tries; the create request still refuses a taken code.</summary>
     public const int MaxAttempts = 1000;
 
-    /// <summary>Local time of day; the host's clock when unset.</summary>
-    public static Func<DateTime>? Clock;
-
-    /// <summary>A uniform whole number from min to max, both included.</summary>
-    public static Func<int, int, int> RandomInclusive = StrongRandom;
+    private static PlayCodeSource Source => EngineHost.CurrentService<PlayCodeSource>();
 
     public static int StrongRandom(int min, int max) => RandomNumberGenerator.GetInt32(min, max + 1);
 
@@ -35,15 +31,16 @@ public static class UniqueCode
         var code = "";
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
-            var now = Clock?.Invoke() ?? EngineHost.Current?.Clock.Now ?? DateTime.Now;
+            var source = Source;
+            var now = source.Now;
             var digits = now.Hour.ToString(CultureInfo.InvariantCulture) + now.Minute.ToString(CultureInfo.InvariantCulture)
                 + now.Second.ToString(CultureInfo.InvariantCulture);
-            var product = long.Parse(digits, CultureInfo.InvariantCulture) * RandomInclusive(MinFactor, MaxFactor);
+            var product = long.Parse(digits, CultureInfo.InvariantCulture) * source.Draw(MinFactor, MaxFactor);
             code = product.ToString(CultureInfo.InvariantCulture);
             if (CheckUnique(code, rooms)) break;
             if (attempt == MaxAttempts - 1) Log.Warning("UniqueCode: no unused number found; keeping the last one");
         }
-        while (code.Length < CodeLength) code += RandomInclusive(MinPadDigit, MaxPadDigit).ToString(CultureInfo.InvariantCulture);
+        while (code.Length < CodeLength) code += Source.Draw(MinPadDigit, MaxPadDigit).ToString(CultureInfo.InvariantCulture);
         return code;
     }
 

@@ -13,7 +13,19 @@ namespace OrrinTulla.Game.Triggers;
 /// </summary>
 internal static class TriggerLoads
 {
-    private static Scene? _requestedIn;
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public Scene? _requestedIn;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
+    private static Scene? _requestedIn
+    {
+        get => Statics._requestedIn;
+        set => Statics._requestedIn = value;
+    }
 
     public static void Load(AllScenes scene)
     {

@@ -22,11 +22,28 @@ public class InGameMenu : Component
     /// <summary>The panel shown while the menu is open.</summary>
     public SceneObject? _frame;
 
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public bool IsOpen;
+        public Action? LeaveRoom;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
     /// <summary>The menu is open; read by the dialogue sequence.</summary>
-    public static bool IsOpen;
+    public static bool IsOpen
+    {
+        get => Statics.IsOpen;
+        set => Statics.IsOpen = value;
+    }
 
     /// <summary>Leaves the current room; set by the online glue.</summary>
-    public static Action? LeaveRoom;
+    public static Action? LeaveRoom
+    {
+        get => Statics.LeaveRoom;
+        set => Statics.LeaveRoom = value;
+    }
 
     private bool _paused;
 

@@ -23,8 +23,20 @@ public class IASetTarget : Component
     public bool SetPlayerAsTargetOnExit = true;
     public SceneObject? newTarget;
 
+    // State of one running game: each host has its own, so two games in one process never share it.
+    private sealed class HostStatics
+    {
+        public AIPlayer? player;
+    }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
+
     /// <summary>The companion, shared by all target triggers and looked up again once its object is gone.</summary>
-    public static AIPlayer? player;
+    public static AIPlayer? player
+    {
+        get => Statics.player;
+        set => Statics.player = value;
+    }
 
     protected override void OnCreated()
     {
