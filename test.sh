@@ -10,15 +10,23 @@ fi
 
 dotnet build OrrinTulla.sln -c Debug -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 
-log=$(mktemp)
+# The test projects are separate processes with their own hosts, so they run side by side.
+logs=$(mktemp -d)
 status=0
-for proj in tests/*/*.csproj; do
-  dotnet test "$proj" --no-build -nologo "$@" 2>&1 | tee -a "$log" || status=1
+pids=()
+projects=(tests/*/*.csproj)
+for i in "${!projects[@]}"; do
+  dotnet test "${projects[$i]}" --no-build -nologo "$@" >"$logs/$i.log" 2>&1 &
+  pids+=($!)
+done
+for i in "${!projects[@]}"; do
+  wait "${pids[$i]}" || status=1
+  cat "$logs/$i.log"
 done
 
-passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-rm -f "$log"
+passed=$(cat "$logs"/*.log | grep -Eo 'Passed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+failed=$(cat "$logs"/*.log | grep -Eo 'Failed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+rm -rf "$logs"
 echo "$passed passed, $failed failed"
 if [[ "$failed" != "0" ]]; then status=1; fi
 exit $status
