@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace OrrinTulla.Net.Bench;
 
 /// <summary>
-/// Rooms of two on one relay over loopback UDP. Every client sends what a player's phone sends: one input call a
+/// Rooms of two on one relay over loopback UDP. Every client sends what a player's game sends: one input call a
 /// frame at 60 Hz and two calls a physics step at 50 Hz (160 calls a second). By default the steps run inside the
 /// frame loop as the engine runs them, so a frame's calls leave in one poll; <c>--independent</c> puts steps and
 /// frames on separate clocks, each sent on its own. Clients run without library threads,

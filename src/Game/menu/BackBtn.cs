@@ -2,7 +2,7 @@ using OrrinTulla.Game.Online;
 
 namespace OrrinTulla.Game.Menu;
 
-/// <summary>A back button: besides its lists, it leaves the room the phone is in.</summary>
+/// <summary>A back button: besides its lists, it leaves the room this game is in.</summary>
 public class BackBtn : MenuButton
 {
     public override void SpecialAction()

@@ -9,14 +9,14 @@ using OrrinTulla.Net;
 namespace OrrinTulla.Game.Menu;
 
 /// <summary>
-/// The room panel: its start button starts the game on both phones, and its state stream carries the creator's
+/// The room panel: its start button starts the game on both clients, and its state stream carries the creator's
 /// character, so the joiner plays the other one.
 /// </summary>
 public class StartGameMenu : Component, INetworkStreamed
 {
     public UIButton? startGameBtn;
     public NetworkView? networkView;
-    /// <summary>The creator's character as known on this phone.</summary>
+    /// <summary>The creator's character as known on this client.</summary>
     public CharacterEnum chosenCharacter;
 
     protected override void OnCreated() => networkView ??= Get<NetworkView>();
@@ -45,7 +45,7 @@ public class StartGameMenu : Component, INetworkStreamed
 
     public void OnStreamRead(NetStream stream, CallContext info) => ReadChosenCharacter(stream.Read<int>());
 
-    /// <summary>Takes the creator's character: this phone plays the other one and records it as its two-player character.</summary>
+    /// <summary>Takes the creator's character: this client plays the other one and records it as its two-player character.</summary>
     public void ReadChosenCharacter(int value)
     {
         if (!Enum.IsDefined(typeof(CharacterEnum), value))

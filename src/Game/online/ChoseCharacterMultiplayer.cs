@@ -3,7 +3,7 @@ using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game.Online;
 
-/// <summary>Tells both phones which character a character button picked.</summary>
+/// <summary>Tells both clients which character a character button picked.</summary>
 public class ChoseCharacterMultiplayer : Component
 {
     public NetworkView? networkView;

@@ -8,7 +8,7 @@ using OrrinTulla.Net;
 namespace OrrinTulla.Game.Online;
 
 /// <summary>
-/// Keeps the other phone's copy of a character on the owner's track. Both phones simulate both characters
+/// Keeps the other client's copy of a character on the owner's track. Both clients simulate both characters
 /// from the same inputs, but different frame rates and latency make the copies drift, and the players would
 /// disagree about who stands in a two-character zone. The owner streams position, velocity and the vertical
 /// factor a few times a second; the copy eases towards them when it is off by more than a small threshold.

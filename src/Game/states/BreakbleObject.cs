@@ -9,7 +9,7 @@ namespace OrrinTulla.Game.States;
 
 /// <summary>
 /// An obstacle that gives way to the right character's move and leaves a template of loose pieces. In a room only
-/// the phone whose player performs the move sends "Brake", and every phone breaks its own copy.
+/// the client whose player performs the move sends "Brake", and every client breaks its own copy.
 /// </summary>
 public class BreakbleObject : Component
 {
@@ -74,7 +74,7 @@ public class BreakbleObject : Component
         }
     }
 
-    /// <summary>Breaks the object on this phone; the remote call "Brake" lands here.</summary>
+    /// <summary>Breaks the object on this client; the remote call "Brake" lands here.</summary>
     [RemoteCall]
     public void Brake()
     {

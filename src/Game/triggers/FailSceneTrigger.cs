@@ -6,7 +6,7 @@ using OrrinTulla.Game.Online;
 
 namespace OrrinTulla.Game.Triggers;
 
-/// <summary>A failure zone: a player's character that enters it reloads the level, on both phones in a room.</summary>
+/// <summary>A failure zone: a player's character that enters it reloads the level, on both clients in a room.</summary>
 public class FailSceneTrigger : Component
 {
     public NetworkView? networkView;

@@ -8,7 +8,7 @@ namespace OrrinTulla.Game.Triggers;
 
 /// <summary>
 /// The exit of a level. In single play it loads <see cref="scene"/> as soon as Orrin arrives; in a room the
-/// first character to arrive says its line, and once both are inside the phone playing Orrin tells both phones
+/// first character to arrive says its line, and once both are inside the client playing Orrin tells both clients
 /// to load.
 /// </summary>
 public class SceneTrigger : BothPlayersTrigger

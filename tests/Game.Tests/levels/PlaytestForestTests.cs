@@ -1,0 +1,34 @@
+using System.Numerics;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.States;
+
+namespace OrrinTulla.Game.Tests.Levels;
+
+/// <summary>The Forest played alone the way a player goes: the companion has to keep up on every climb.</summary>
+[Collection("Game")]
+public sealed class PlaytestForestTests
+{
+    /// <summary>Orrin has gone on past a ladder; the companion below it jumps onto the ladder only after he left.</summary>
+    [Theory]
+    [InlineData(10.5f, 0.05f, 15f, 4.05f)]
+    [InlineData(26.5f, -1.95f, 31f, 4.05f)]
+    [InlineData(26.5f, -1.95f, 40f, 0.05f)]
+    public void The_companion_left_below_a_ladder_climbs_it_and_catches_up_with_Orrin(
+        float tullaX, float tullaY, float orrinX, float orrinY)
+    {
+        using var level = new TestLevel("Forest");
+        level.Orrin.Transform.Position = new Vector3(orrinX, orrinY, 0);
+        var tulla = Character.Tulla!;
+        tulla.Transform.Position = new Vector3(tullaX, tullaY, 0);
+        var climbed = false;
+        for (var i = 0; i < 15 * 60; i++)
+        {
+            level.Frames(1);
+            climbed |= tulla.currentState is LadderClimbing;
+        }
+        var p = tulla.Transform.Position;
+        Assert.True(climbed, "she takes the ladder");
+        Assert.True(MathF.Abs(p.Y - orrinY) < 0.3f && MathF.Abs(p.X - orrinX) < 2.5f,
+            $"Tulla ends at {p} in {tulla.currentState?.GetType().Name}, Orrin at {level.Orrin.Transform.Position}");
+    }
+}

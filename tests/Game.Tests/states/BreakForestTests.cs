@@ -1,0 +1,42 @@
+using System.Numerics;
+using OrrinTulla.Game.Core;
+
+namespace OrrinTulla.Game.Tests.States;
+
+/// <summary>The Forest level played alone: obstacles that only Tulla's move or a felled tree clears.</summary>
+[Collection("Game")]
+public sealed class BreakForestTests
+{
+    private static void PlaceBoth(TestLevel level, float x, float y)
+    {
+        level.Orrin.Transform.Position = new Vector3(x, y, 0);
+        Character.Tulla!.Transform.Position = new Vector3(x - 1, y, 0);
+        level.Frames(30);
+    }
+
+    private static bool Alive(TestLevel level, string name) =>
+        level.Host.Scenes.ActiveScene.AllObjects().Any(o => o.Name == name && o.IsAlive);
+
+    [Fact]
+    public void Walking_alone_to_the_slam_wall_the_companion_is_told_to_slam_and_breaks_it()
+    {
+        using var level = new TestLevel("Forest");
+        PlaceBoth(level, 58f, 2.05f);
+        level.Host.Input.Actions.MoveX = 1;
+        for (var i = 0; i < 600 && Alive(level, "SlamWall"); i++) level.Frames(1);
+        Assert.False(Alive(level, "SlamWall"), $"Orrin at {level.Orrin.Transform.Position.X}, Tulla at {Character.Tulla!.Transform.Position.X}");
+        level.Frames(120);
+        Assert.True(level.Orrin.Transform.Position.X > 66.5f, "Orrin walks on where the wall stood");
+    }
+
+    [Fact]
+    public void Walking_up_to_the_tree_fells_it_across_the_pit_and_the_trunk_carries_Orrin_over()
+    {
+        using var level = new TestLevel("Forest");
+        PlaceBoth(level, 75f, 2.05f);
+        level.Host.Input.Actions.MoveX = 1;
+        level.Frames(8 * 60);
+        Assert.True(level.Orrin.Transform.Position.X > 84f, $"Orrin stopped at {level.Orrin.Transform.Position}");
+        Assert.InRange(level.Orrin.Transform.Position.Y, 1.9f, 2.2f);
+    }
+}
