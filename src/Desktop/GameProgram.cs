@@ -31,9 +31,18 @@ public static class GameProgram
         try
         {
             using var host = GameBoot.CreateHost(options);
-            if (options.Headless) return new HeadlessRunner(options).Run(host);
-            using var network = DesktopNetwork.Start(host, options);
-            return GameBoot.RunWindow(host, options);
+            try
+            {
+                if (options.Headless) return new HeadlessRunner(options).Run(host);
+                using var network = DesktopNetwork.Start(host, options);
+                return GameBoot.RunWindow(host, options);
+            }
+            finally
+            {
+                // The settings are the host's: write them while it is still the running one.
+                host.MakeCurrent();
+                StoredSettings.Current.Save();
+            }
         }
         catch (Exception e)
         {
@@ -42,7 +51,6 @@ public static class GameProgram
         }
         finally
         {
-            StoredSettings.Current.Save();
             Log.RemoveSink(console);
             Log.RemoveSink(file);
             file.Dispose();

@@ -159,6 +159,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>One fixed step: components' physics callbacks, the world step, then trigger and collision reports.</summary>
     public void StepPhysics()
     {
+        Current = this;
         FlushStarts();
         Time.InPhysicsStep = true;
         try
@@ -190,12 +191,19 @@ public sealed class EngineHost : IDisposable
     public void Shutdown()
     {
         if (_shutDown) return;
-        foreach (var scene in Scenes.LiveScenes())
-            foreach (var o in scene.AllObjects().ToArray())
-                foreach (var c in o.Components.ToArray())
-                    if (c.WasCreated && c.Enabled && o.ActiveInHierarchy) Lifecycle.Disable(c);
-        foreach (var scene in Scenes.LiveScenes())
-            foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        // Saves written on the way out read this host's settings and folders, whichever host ran last.
+        var previous = Current;
+        Current = this;
+        try
+        {
+            foreach (var scene in Scenes.LiveScenes())
+                foreach (var o in scene.AllObjects().ToArray())
+                    foreach (var c in o.Components.ToArray())
+                        if (c.WasCreated && c.Enabled && o.ActiveInHierarchy) Lifecycle.Disable(c);
+            foreach (var scene in Scenes.LiveScenes())
+                foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        }
+        finally { Current = previous; }
         _shutDown = true;
     }
 

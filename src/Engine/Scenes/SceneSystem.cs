@@ -69,6 +69,8 @@ public sealed class SceneSystem
     public Scene LoadNow(string name)
     {
         if (!Exists(name)) throw new ArgumentException($"Unknown scene '{name}'", nameof(name));
+        // The scene's components register with their game's statics as they are made.
+        _host.MakeCurrent();
         SceneLoadStarted?.Invoke(name);
         var source = _sources.First(s => s.Has(name));
         Activate(name, source, source.Prepare(name));
