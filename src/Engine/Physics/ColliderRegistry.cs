@@ -37,9 +37,9 @@ internal sealed class ColliderRegistry
         c.InWorld = false;
         c.Transform.Changed -= c.TransformChanged;
         c.Owner.LayerChanged -= c.LayerChanged;
-        _physics.Triggers.ExitAll(c);
+        _physics.TriggerOverlaps.ExitAll(c);
         Detach(c);
-        _physics.Triggers.Forget(c);
+        _physics.TriggerOverlaps.Forget(c);
     }
 
     private void TransformChanged(Collider2D c)
@@ -148,7 +148,7 @@ internal sealed class ColliderRegistry
             ApplyFilter(c, f);
             c.Fixtures.Add(f);
         }
-        _physics.Triggers.Track(c);
+        _physics.TriggerOverlaps.Track(c);
         if (h.Rigidbody != null) _physics.Bodies.ApplyMass(h.Rigidbody);
     }
 

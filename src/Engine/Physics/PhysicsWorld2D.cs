@@ -39,7 +39,7 @@ public sealed class PhysicsWorld2D : IDisposable
         Poses = new PoseSync(this);
         Colliders = new ColliderRegistry(this);
         Joints = new JointSet(this);
-        Triggers = new TriggerTracker(this);
+        TriggerOverlaps = new TriggerTracker(this);
         Reports = new ReportQueue();
         Contacts = new ContactListener(this);
         Queries = new PhysicsQueries(this);
@@ -72,7 +72,7 @@ public sealed class PhysicsWorld2D : IDisposable
     internal PoseSync Poses { get; }
     internal ColliderRegistry Colliders { get; }
     internal JointSet Joints { get; }
-    internal TriggerTracker Triggers { get; }
+    internal TriggerTracker TriggerOverlaps { get; }
     internal ReportQueue Reports { get; }
     internal ContactListener Contacts { get; }
     private PhysicsQueries Queries { get; }
@@ -116,7 +116,7 @@ public sealed class PhysicsWorld2D : IDisposable
             catch (Exception e) { Log.Error($"The physics step failed: {e}"); }
             RunDeferred();
             Poses.AfterStep();
-            Triggers.FindOverlaps();
+            TriggerOverlaps.FindOverlaps();
             Reports.DeliverAll();
         }
         finally { IsStepping = false; }
@@ -218,7 +218,7 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         _world.Clear();
         Bodies.Clear();
-        Triggers.Clear();
+        TriggerOverlaps.Clear();
         Reports.Clear();
     }
 }
