@@ -28,13 +28,13 @@ public class PhysicsStepBench
         _host = new EngineHost();
         foreach (var p in StepScene.Tiles())
         {
-            var o = new SceneObject("Tile") { Layer = PhysicsLayers.Platforms };
+            var o = new SceneObject("Tile") { Layer = StepScene.TileLayer };
             o.Transform.Position = new Vector3(p, 0);
             o.Add<BoxCollider2D>().Size = new Vector2(StepScene.TileSize);
         }
         foreach (var p in StepScene.Crates())
         {
-            var o = new SceneObject("Crate") { Layer = PhysicsLayers.Pushables };
+            var o = new SceneObject("Crate") { Layer = StepScene.CrateLayer };
             o.Transform.Position = new Vector3(p, 0);
             o.Add<BoxCollider2D>().Size = new Vector2(StepScene.CrateSize);
             o.Add<Rigidbody2D>();

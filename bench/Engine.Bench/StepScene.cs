@@ -9,6 +9,9 @@ public static class StepScene
     public const int DynamicCount = 20;
     public const float TileSize = 1f;
     public const float CrateSize = 0.8f;
+    /// <summary>Layers of the tiles and the crates (unnamed: the step needs no names).</summary>
+    public const int TileLayer = 8;
+    public const int CrateLayer = 27;
     /// <summary>Steps run before measuring, so the crates have landed and the contacts exist.</summary>
     public const int SettleSteps = 150;
 

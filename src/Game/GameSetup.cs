@@ -11,6 +11,7 @@ public static class GameSetup
     {
         var host = new EngineHost(options);
         GameAssembly.Register();
+        GameLayers.Register(host);
         ContentLibrary.Attach(host);
         // The two characters walk through each other.
         host.Physics.SetLayersCollide(Const.PLAYER_LAYER, Const.PLAYER_LAYER, false);

@@ -161,6 +161,8 @@ public sealed class ContentLibrary
         foreach (var name in AssetNames) LoadAsset(name);
         var previous = EngineHost.Current;
         var scratch = new EngineHost();
+        // Content names layers: the check reads them as the calling game's host does.
+        if (previous != null) scratch.Physics.Layers.CopyFrom(previous.Physics.Layers);
         try
         {
             foreach (var name in SceneNames)

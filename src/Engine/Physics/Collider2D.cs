@@ -46,17 +46,15 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (InWorld) Host.Physics.RebuildNow(this);
+            if (InWorld) Host.Physics.Colliders.RebuildNow(this);
         }
     }
 
     /// <summary>
-    /// Bodies pass through from below and from the sides and stand on top. Every collider on the
-    /// "OneWayPlatforms" layer acts so too.
+    /// Bodies pass through from below and from the sides and stand on top. Every collider on the layer the game
+    /// names one-way (<see cref="PhysicsLayerTable.OneWayLayerName"/>) acts so too.
     /// </summary>
     public bool OneWay { get => _oneWay; set => _oneWay = value; }
-
-    internal bool ActsOneWay => _oneWay || (Owner != null && Owner.Layer == PhysicsLayers.OneWayLayer);
 
     public float Friction
     {
@@ -72,7 +70,7 @@ public abstract class Collider2D : Component
     public int Layer => Owner.Layer;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody2D? AttachedBody => InWorld ? Body?.Rigidbody : PhysicsWorld2D.FindRigidbody(Owner);
+    public Rigidbody2D? AttachedBody => InWorld ? Body?.Rigidbody : BodyRegistry.FindRigidbody(Owner);
 
     /// <summary>
     /// World axis-aligned bounds of the current shape: always up to date with Size, Offset and the transform,
@@ -137,7 +135,6 @@ public abstract class Collider2D : Component
         return world;
     }
 
-    /// <summary>Marks the shape for a rebuild at the next sync (queries and steps sync first).</summary>
     private Vector2 _offset;
 
     /// <summary>Shift of the shape from the object's position, in local units.</summary>
@@ -152,9 +149,10 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>Marks the shape for a rebuild at the next sync (queries and steps sync first).</summary>
     protected void ShapeChanged()
     {
-        if (InWorld) Host.Physics.MarkShapeDirty(this);
+        if (InWorld) Host.Physics.Colliders.MarkShapeDirty(this);
     }
 
     private static bool ConvexContains(Vector2[] pts, Vector2 p)
@@ -174,6 +172,6 @@ public abstract class Collider2D : Component
         return true;
     }
 
-    protected internal override void OnEnabled() => Host.Physics.AddCollider(this);
-    protected internal override void OnDisabled() => Host.Physics.RemoveCollider(this);
+    protected internal override void OnEnabled() => Host.Physics.Colliders.Add(this);
+    protected internal override void OnDisabled() => Host.Physics.Colliders.Remove(this);
 }

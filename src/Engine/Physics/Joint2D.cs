@@ -33,6 +33,6 @@ public abstract class Joint2D : Component
     /// <summary>Makes the library joint between the bodies at the given body-local anchors.</summary>
     internal abstract Joint Create(Body own, Body connected, AVec2 ownAnchor, AVec2 connectedAnchor);
 
-    protected internal override void OnEnabled() => Host.Physics.AddJoint(this);
-    protected internal override void OnDisabled() => Host.Physics.RemoveJoint(this);
+    protected internal override void OnEnabled() => Host.Physics.Joints.Add(this);
+    protected internal override void OnDisabled() => Host.Physics.Joints.Remove(this);
 }

@@ -31,7 +31,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_kind == value) return;
             _kind = value;
-            if (Handle != null) Host.Physics.ApplyBodySettings(this);
+            if (Handle != null) Host.Physics.Bodies.ApplySettings(this);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             _mass = value > 0 ? value : MinimumMass;
-            if (Handle != null) Host.Physics.ApplyMass(this);
+            if (Handle != null) Host.Physics.Bodies.ApplyMass(this);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (Handle != null) Host.Physics.SetSimulated(this, value);
+            if (Handle != null) Host.Physics.Bodies.SetSimulated(this, value);
         }
     }
 
@@ -158,6 +158,6 @@ public sealed class Rigidbody2D : Component
     internal Vector2 StoredVelocity => _velocity;
     internal float StoredAngularVelocity => _angularVelocity;
 
-    protected internal override void OnEnabled() => Host.Physics.AddRigidbody(this);
-    protected internal override void OnDisabled() => Host.Physics.RemoveRigidbody(this);
+    protected internal override void OnEnabled() => Host.Physics.Bodies.Add(this);
+    protected internal override void OnDisabled() => Host.Physics.Bodies.Remove(this);
 }

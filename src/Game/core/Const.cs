@@ -19,7 +19,10 @@ public static class Const
 
     public const int MAX_PLAYERS = 2;
 
+    public const int PLATFORMS_LAYER = 8;
     public const int PLAYER_LAYER = 9;
+    public const int ONE_WAY_PLATFORMS_LAYER = 10;
+    public const int TRIGGERS_LAYER = 11;
     public const int PUSHABLE_LAYER = 27;
     public const int CAVE_PLATFORM_LAYER = 28;
 
@@ -30,6 +33,8 @@ public static class Const
     public const float MOVE_OFFSET = 0.05f;
 
     public const string PLATFORMS_LAYER_NAME = "Platforms";
+    public const string PLAYER_LAYER_NAME = "Player";
+    public const string TRIGGERS_LAYER_NAME = "Triggers";
     public const string ONE_WAY_PLATFORMS_LAYER_NAME = "OneWayPlatforms";
     public const string PUSHABLES_LAYER_NAME = "Pushables";
     public const string CAVE_PLATFORM_LAYER_NAME = "CavePlatform";

@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Tests.Physics;
 
 namespace OrrinTulla.Engine.Tests.Content;
 
@@ -8,7 +9,7 @@ namespace OrrinTulla.Engine.Tests.Content;
 public abstract class ContentTestBase : IDisposable
 {
     protected readonly TempContent Files = new();
-    protected readonly EngineHost Host = new();
+    protected readonly EngineHost Host = TestLayers.Register(new EngineHost());
     protected readonly MemoryLogSink LogLines = new();
 
     protected ContentTestBase()

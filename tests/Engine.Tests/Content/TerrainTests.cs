@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Physics;
+using OrrinTulla.Engine.Tests.Physics;
 
 namespace OrrinTulla.Engine.Tests.Content;
 
@@ -35,15 +36,15 @@ public sealed class TerrainTests : ContentTestBase
 
         var ground = terrain.FindChild("Ground")!;
         var box = Assert.Single(ground.GetAll<BoxCollider2D>());
-        Assert.Equal(PhysicsLayers.Platforms, ground.Layer);
+        Assert.Equal(TestLayers.Platforms, ground.Layer);
         Assert.Equal(new Bounds2D(new Vector2(0.5f, -0.25f), new Vector2(5, 0.5f)), box.Bounds);
 
         var walls = terrain.FindChild("Walls")!;
         Assert.Equal(("Obstracle", 1), (walls.Tag, walls.GetAll<BoxCollider2D>().Count));
         var oneWay = Assert.Single(terrain.FindChild("OneWay")!.GetAll<BoxCollider2D>());
-        Assert.Equal((PhysicsLayers.OneWayPlatforms, true), (oneWay.Layer, oneWay.OneWay));
+        Assert.Equal((TestLayers.OneWayPlatforms, true), (oneWay.Layer, oneWay.OneWay));
         Assert.Equal(0.5f, oneWay.Bounds.Top);
-        Assert.Equal(PhysicsLayers.CavePlatform, terrain.FindChild("Cave")!.Layer);
+        Assert.Equal(TestLayers.CavePlatform, terrain.FindChild("Cave")!.Layer);
         foreach (var (name, tag) in new[] { ("Ladders", "Ladder"), ("Ropes", "Rope"), ("Water", "Water") })
         {
             var area = terrain.FindChild(name)!;

@@ -9,20 +9,18 @@ namespace OrrinTulla.Engine.Tests.Physics;
 public sealed class BodyTests : IDisposable
 {
     private const float GroundTop = 0.25f;
-    private readonly EngineHost _host = new();
-
-    public BodyTests() => PhysicsLayers.ResetNames();
+    private readonly EngineHost _host = TestLayers.Register(new EngineHost());
 
     public void Dispose() => _host.Dispose();
 
-    private BoxCollider2D Ground(int layer = PhysicsLayers.Platforms) =>
+    private BoxCollider2D Ground(int layer = TestLayers.Platforms) =>
         Box("Ground", Vector2.Zero, new Vector2(20, 0.5f), layer);
 
     [Fact]
     public void A_dynamic_box_falls_and_comes_to_rest_on_static_ground_reporting_the_landing_once()
     {
         var ground = Ground();
-        var box = Box("Crate", new Vector2(0, 3), Vector2.One, PhysicsLayers.Pushables);
+        var box = Box("Crate", new Vector2(0, 3), Vector2.One, TestLayers.Pushables);
         Body(box);
         var crateLog = box.Owner.Add<ContactRecorder>();
         var groundLog = ground.Owner.Add<ContactRecorder>();
@@ -45,7 +43,7 @@ public sealed class BodyTests : IDisposable
     public void Turning_a_resting_character_round_keeps_its_ground_contact()
     {
         Ground();
-        var character = Box("Character", new Vector2(0, 1), new Vector2(0.5f, 1f), PhysicsLayers.Player);
+        var character = Box("Character", new Vector2(0, 1), new Vector2(0.5f, 1f), TestLayers.Player);
         Body(character);
         var log = character.Owner.Add<ContactRecorder>();
         _host.RunFor(1f);
@@ -69,9 +67,9 @@ public sealed class BodyTests : IDisposable
     public void A_one_way_platform_lets_a_body_through_from_below_and_holds_it_from_above(OneWayBy how)
     {
         var platform = Box("Ledge", new Vector2(0, 2), new Vector2(4, 0.2f),
-            how == OneWayBy.Layer ? PhysicsLayers.OneWayPlatforms : PhysicsLayers.Platforms);
+            how == OneWayBy.Layer ? TestLayers.OneWayPlatforms : TestLayers.Platforms);
         platform.OneWay = how == OneWayBy.Flag;
-        var jumper = Box("Jumper", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), PhysicsLayers.Player);
+        var jumper = Box("Jumper", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), TestLayers.Player);
         var rb = Body(jumper);
         rb.Velocity = new Vector2(0, 9); // apex about 4 m up, well above the ledge
 
@@ -91,8 +89,8 @@ public sealed class BodyTests : IDisposable
     [Fact]
     public void A_body_walking_into_the_side_of_a_one_way_platform_passes_through()
     {
-        var platform = Box("Ledge", new Vector2(0, 0), new Vector2(2, 1), PhysicsLayers.OneWayPlatforms);
-        var walker = Box("Walker", new Vector2(-3, 0), new Vector2(0.5f, 0.5f), PhysicsLayers.Player);
+        var platform = Box("Ledge", new Vector2(0, 0), new Vector2(2, 1), TestLayers.OneWayPlatforms);
+        var walker = Box("Walker", new Vector2(-3, 0), new Vector2(0.5f, 0.5f), TestLayers.Player);
         var rb = Body(walker, gravityScale: 0);
         rb.Velocity = new Vector2(5, 0);
 
@@ -106,18 +104,18 @@ public sealed class BodyTests : IDisposable
     public void The_collision_matrix_and_run_time_layer_changes_decide_what_touches()
     {
         Ground();
-        var a = Box("Kept apart", new Vector2(-2, 1), new Vector2(0.5f, 0.5f), PhysicsLayers.Player);
-        var b = Box("Moved later", new Vector2(2, 1), new Vector2(0.5f, 0.5f), PhysicsLayers.Pushables);
+        var a = Box("Kept apart", new Vector2(-2, 1), new Vector2(0.5f, 0.5f), TestLayers.Player);
+        var b = Box("Moved later", new Vector2(2, 1), new Vector2(0.5f, 0.5f), TestLayers.Pushables);
         Body(a);
         Body(b);
-        _host.Physics.SetLayersCollide(PhysicsLayers.Player, PhysicsLayers.Platforms, false);
-        Assert.False(_host.Physics.LayersCollide(PhysicsLayers.Platforms, PhysicsLayers.Player));
+        _host.Physics.SetLayersCollide(TestLayers.Player, TestLayers.Platforms, false);
+        Assert.False(_host.Physics.LayersCollide(TestLayers.Platforms, TestLayers.Player));
 
         _host.RunFor(1f);
         Assert.True(a.Owner.Transform.Position.Y < -1f);
         Assert.Equal(GroundTop + 0.25f, b.Owner.Transform.Position.Y, 1);
 
-        b.Owner.Layer = PhysicsLayers.Player;
+        b.Owner.Layer = TestLayers.Player;
         _host.RunFor(1f);
         Assert.True(b.Owner.Transform.Position.Y < -1f);
     }
@@ -147,9 +145,9 @@ public sealed class BodyTests : IDisposable
     [Fact]
     public void A_body_parented_to_a_moving_kinematic_platform_rides_along()
     {
-        var platform = Box("Raft", Vector2.Zero, new Vector2(3, 0.2f), PhysicsLayers.Platforms);
+        var platform = Box("Raft", Vector2.Zero, new Vector2(3, 0.2f), TestLayers.Platforms);
         var raft = Body(platform, BodyKind.Kinematic);
-        var rider = Box("Rider", new Vector2(0, 0.6f), new Vector2(0.5f, 1f), PhysicsLayers.Player);
+        var rider = Box("Rider", new Vector2(0, 0.6f), new Vector2(0.5f, 1f), TestLayers.Player);
         Body(rider, gravityScale: 0);
         rider.Owner.Transform.SetParent(platform.Owner.Transform);
         raft.Velocity = new Vector2(1, 0);

@@ -8,7 +8,7 @@ namespace OrrinTulla.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class RaycastTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = TestLayers.Register(new EngineHost());
 
     public void Dispose() => _host.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(-30f, 0.5f, 60f)]   // falling to the right: walking right descends
     public void A_ground_probe_on_a_30_degree_slope_returns_the_slope_normal(float rotation, float normalX, float angleToRight)
     {
-        var slope = Box("Slope", Vector2.Zero, new Vector2(10, 1), PhysicsLayers.Platforms, rotation);
+        var slope = Box("Slope", Vector2.Zero, new Vector2(10, 1), TestLayers.Platforms, rotation);
 
         var hit = Physics2D.Raycast(new Vector2(0, 2), -Vector2.UnitY, 5, PhysicsLayers.GetMask("Platforms"));
 
@@ -36,7 +36,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void A_ray_starting_inside_a_collider_hits_it_at_distance_zero_facing_back()
     {
-        var ground = Box("Ground", Vector2.Zero, new Vector2(4, 1), PhysicsLayers.Platforms);
+        var ground = Box("Ground", Vector2.Zero, new Vector2(4, 1), TestLayers.Platforms);
         var origin = new Vector2(0.3f, 0.45f); // feet sunk 5 cm into the ground
 
         var hit = Physics2D.Raycast(origin, new Vector2(0, -2), 0.15f);
@@ -54,10 +54,10 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Masks_pick_layers_and_all_hits_come_nearest_first()
     {
-        var near = Box("Near", new Vector2(2, 0), Vector2.One, PhysicsLayers.Platforms);
-        var pushable = Box("Crate", new Vector2(4, 0), Vector2.One, PhysicsLayers.Pushables);
-        var far = Box("Far", new Vector2(6, 0), Vector2.One, PhysicsLayers.CavePlatform);
-        var zone = Box("Zone", new Vector2(3, 0), new Vector2(0.2f, 3), PhysicsLayers.Triggers);
+        var near = Box("Near", new Vector2(2, 0), Vector2.One, TestLayers.Platforms);
+        var pushable = Box("Crate", new Vector2(4, 0), Vector2.One, TestLayers.Pushables);
+        var far = Box("Far", new Vector2(6, 0), Vector2.One, TestLayers.CavePlatform);
+        var zone = Box("Zone", new Vector2(3, 0), new Vector2(0.2f, 3), TestLayers.Triggers);
         zone.IsTrigger = true;
 
         var pushables = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10, PhysicsLayers.GetMask("Pushables"));
@@ -97,7 +97,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Moving_a_transform_by_code_moves_what_queries_see_before_the_next_step()
     {
-        var platform = Box("Platform", Vector2.Zero, new Vector2(2, 0.2f), PhysicsLayers.Platforms);
+        var platform = Box("Platform", Vector2.Zero, new Vector2(2, 0.2f), TestLayers.Platforms);
         _host.StepPhysics();
 
         platform.Owner.Transform.Position = new Vector3(5, 1, 0);
@@ -124,8 +124,8 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Overlap_queries_find_colliders_by_shape_and_mask()
     {
-        var a = Box("A", Vector2.Zero, Vector2.One, PhysicsLayers.Platforms);
-        var b = Box("B", new Vector2(3, 0), Vector2.One, PhysicsLayers.Pushables);
+        var a = Box("A", Vector2.Zero, Vector2.One, TestLayers.Platforms);
+        var b = Box("B", new Vector2(3, 0), Vector2.One, TestLayers.Pushables);
         var ring = new SceneObject("Ring");
         ring.Transform.Position = new Vector3(0, 3, 0);
         var circle = ring.Add<CircleCollider2D>();

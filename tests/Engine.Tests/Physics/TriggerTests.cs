@@ -9,7 +9,7 @@ namespace OrrinTulla.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class TriggerTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = TestLayers.Register(new EngineHost());
     private readonly MemoryLogSink _log = new();
 
     public TriggerTests() => Log.AddSink(_log);
@@ -22,7 +22,7 @@ public sealed class TriggerTests : IDisposable
 
     private (BoxCollider2D Zone, ContactRecorder ZoneLog) Zone()
     {
-        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2), PhysicsLayers.Triggers);
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2), TestLayers.Triggers);
         zone.IsTrigger = true;
         return (zone, zone.Owner.Add<ContactRecorder>());
     }
@@ -33,7 +33,7 @@ public sealed class TriggerTests : IDisposable
     public void A_body_crossing_a_static_zone_enters_once_stays_every_overlapping_step_and_exits_once(BodyKind kind)
     {
         var (_, zoneLog) = Zone();
-        var mover = Box("Mover", new Vector2(-3, 0), new Vector2(0.5f, 0.5f), PhysicsLayers.Player);
+        var mover = Box("Mover", new Vector2(-3, 0), new Vector2(0.5f, 0.5f), TestLayers.Player);
         var rb = Body(mover, kind, gravityScale: 0);
         var moverLog = mover.Owner.Add<ContactRecorder>();
         rb.Velocity = new Vector2(10, 0); // 0.2 m per step
@@ -127,7 +127,7 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_child_trigger_reports_as_itself_to_its_object_and_to_the_body_object()
     {
-        var character = Box("Character", new Vector2(-3, 0), new Vector2(0.5f, 1f), PhysicsLayers.Player);
+        var character = Box("Character", new Vector2(-3, 0), new Vector2(0.5f, 1f), TestLayers.Player);
         var rb = Body(character, BodyKind.Kinematic);
         var characterLog = character.Owner.Add<ContactRecorder>();
         var sensorObject = new SceneObject("Sensor");
@@ -155,13 +155,13 @@ public sealed class TriggerTests : IDisposable
     public void Layers_kept_apart_by_the_matrix_do_not_trigger()
     {
         var (_, zoneLog) = Zone();
-        var body = Box("Body", Vector2.Zero, new Vector2(0.5f, 0.5f), PhysicsLayers.Player);
+        var body = Box("Body", Vector2.Zero, new Vector2(0.5f, 0.5f), TestLayers.Player);
         Body(body, BodyKind.Kinematic);
-        _host.Physics.SetLayersCollide(PhysicsLayers.Triggers, PhysicsLayers.Player, false);
+        _host.Physics.SetLayersCollide(TestLayers.Triggers, TestLayers.Player, false);
         Steps(_host, 2);
         Assert.Equal(0, zoneLog.Entered);
 
-        _host.Physics.SetLayersCollide(PhysicsLayers.Triggers, PhysicsLayers.Player, true);
+        _host.Physics.SetLayersCollide(TestLayers.Triggers, TestLayers.Player, true);
         Steps(_host, 1);
         Assert.Equal(1, zoneLog.Entered);
     }
@@ -170,7 +170,7 @@ public sealed class TriggerTests : IDisposable
     public void Scenery_overlapping_a_static_zone_is_not_reported()
     {
         var (_, zoneLog) = Zone();
-        Box("Ground", Vector2.Zero, new Vector2(4, 0.5f), PhysicsLayers.Platforms);
+        Box("Ground", Vector2.Zero, new Vector2(4, 0.5f), TestLayers.Platforms);
         Steps(_host, 2);
         Assert.Equal(0, zoneLog.Entered);
     }

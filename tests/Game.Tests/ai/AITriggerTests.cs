@@ -112,7 +112,7 @@ public sealed class AITriggerTests : IDisposable
     [Fact]
     public void A_companion_told_to_hold_grabs_a_movable_object_in_reach()
     {
-        var crate = new SceneObject("Crate") { Layer = PhysicsLayers.Pushables };
+        var crate = new SceneObject("Crate") { Layer = Const.PUSHABLE_LAYER };
         crate.Transform.Position = new Vector3(53.3f, 0.45f, 0);
         crate.Add<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
         crate.Add<MovebleObject>();
