@@ -17,6 +17,7 @@ public sealed class ScriptPlayer
     private readonly List<ScriptCommand> _commands;
     private int _next;
     private bool _releasePointer;
+    private readonly List<string> _releaseKeys = new();
     // Held values are set again every frame, so a key let go in the window does not end them.
     private float? _moveX;
     private int? _vertical;
@@ -39,6 +40,9 @@ public sealed class ScriptPlayer
             input.PointerUp(ScriptPointerId);
             _releasePointer = false;
         }
+        // A key goes down for one frame, as the shortest tap on a keyboard does.
+        foreach (var key in _releaseKeys) input.SetHeld(key, false);
+        _releaseKeys.Clear();
         while (_next < _commands.Count && _commands[_next].Frame <= frame)
         {
             var c = _commands[_next++];
@@ -51,7 +55,10 @@ public sealed class ScriptPlayer
                 case "slam": a.PressSlam((int)c.Number); break;
                 case "attack": a.PressAttack(); break;
                 case "grab": _grab = c.Number > 0; break;
-                case "key": input.Press(c.Text); break;
+                case "key":
+                    input.SetHeld(c.Text, true);
+                    _releaseKeys.Add(c.Text);
+                    break;
                 case "click":
                     input.PointerDown(ScriptPointerId, new Vector2(c.Number, c.Y));
                     _releasePointer = true;

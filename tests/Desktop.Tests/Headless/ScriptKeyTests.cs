@@ -20,7 +20,7 @@ public sealed class ScriptKeyTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private sealed record Outcome(bool ControlsScreen, bool Menu, bool Jump, int Slam, bool Advance);
+    private sealed record Outcome(bool ControlsScreen, bool Menu, bool Jump, int Slam, int Vertical, bool Advance);
 
     private Outcome After(Action<EngineHost> press)
     {
@@ -31,23 +31,24 @@ public sealed class ScriptKeyTests : IDisposable
         host.RunFrame(1f / 60f);
         controls.ReadWindowKeys(host.Input);
         var a = PlayerActions.Of(host);
-        return new Outcome(controls.ControlsVisible, a.Menu, a.Jump, a.Slam, a.Advance);
+        return new Outcome(controls.ControlsVisible, a.Menu, a.Jump, a.Slam, a.Vertical, a.Advance);
     }
 
     [Theory]
-    [InlineData("F2", true, false, false, 0)]
-    [InlineData("Escape", false, true, false, 0)]
-    [InlineData("Space", false, false, true, 0)]
-    [InlineData("w", false, false, true, 0)]
-    [InlineData("Q", false, false, false, -1)]
-    [InlineData("Enter", false, false, false, 0)]
-    public void A_script_key_does_what_the_same_key_pressed_in_the_window_does(string key, bool controls, bool menu, bool jump, int slam)
+    [InlineData("F2", true, false, false, 0, 0)]
+    [InlineData("Escape", false, true, false, 0, 0)]
+    [InlineData("Space", false, false, true, 0, 0)]
+    [InlineData("w", false, false, true, 0, 1)]   // bound to both jump and climb up
+    [InlineData("S", false, false, false, 0, -1)]
+    [InlineData("Q", false, false, false, -1, 0)]
+    [InlineData("Enter", false, false, false, 0, 0)]
+    public void A_script_key_does_what_the_same_key_pressed_in_the_window_does(string key, bool controls, bool menu, bool jump, int slam, int vertical)
     {
         var script = new ScriptPlayer(InputScript.Parse($"0 key {key}"));
         var byScript = After(host => script.Apply(0, host));
         var byWindow = After(host => host.Input.SetHeld(KeyNames.Canonical(key), true));
 
-        Assert.Equal(new Outcome(controls, menu, jump, slam, true), byScript);
+        Assert.Equal(new Outcome(controls, menu, jump, slam, vertical, true), byScript);
         Assert.Equal(byWindow, byScript);
     }
 
