@@ -6,12 +6,12 @@ namespace OrrinTulla.Game.Tests;
 
 /// <summary>The game's keys and stick, fed as the window feeds them, reaching the character through the input component.</summary>
 [Collection("Game")]
-public sealed class DesktopControlsTests : IDisposable
+public sealed class GameInputTests : IDisposable
 {
     private readonly TestLevel _level = new();
     private readonly List<(string Action, object?[] Args)> _sent = new();
 
-    public DesktopControlsTests()
+    public GameInputTests()
     {
         var input = _level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<InputManager>()).First(m => m != null)!;
         input.Dispatched += (action, args) => _sent.Add((action, args));
