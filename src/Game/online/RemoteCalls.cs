@@ -9,12 +9,16 @@ namespace OrrinTulla.Game.Online;
 
 /// <summary>
 /// Finds and runs methods by name on the components of an object: local calls, calls that arrive through the
-/// network, and a player's input to their character. Each type's methods of a name are looked up once, with their
-/// remote-call rule, into delegates that later calls run directly.
+/// network, and a player's input to their character. Each type's methods are looked up once, with their
+/// remote-call rule, into a table by name; a method's delegate is made on its first call and reused.
 /// </summary>
 public static class RemoteCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), CallableMethod[]> Methods = new();
+    /// <summary>Distinct unknown names logged at most, so a peer sending made-up names cannot grow the log's memory.</summary>
+    private const int MostUnknownNamesLogged = 64;
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, CallableMethod[]>> Tables = new();
+    private static readonly ConcurrentDictionary<string, bool> UnknownLogged = new();
 
     /// <summary>Runs <paramref name="method"/> on the first component of <paramref name="target"/> that has it; false when none does.</summary>
     public static bool InvokeLocal(SceneObject target, string method, object?[] args)
@@ -68,7 +72,8 @@ public static class RemoteCalls
     /// <summary>Exact argument types win, so MoveObject(bool) and MoveObject(float) stay apart.</summary>
     private static CallableMethod? Match(Type type, string method, object?[] args, bool remoteOnly)
     {
-        foreach (var m in Methods.GetOrAdd((type, method), static k => Describe(k.Item1, k.Item2)))
+        if (!Tables.GetOrAdd(type, Describe).TryGetValue(method, out var methods)) return null;
+        foreach (var m in methods)
             if ((m.Marked || !remoteOnly) && m.Fits(args)) return m;
         return null;
     }
@@ -82,18 +87,21 @@ public static class RemoteCalls
     private static void LogUnknown(string method, object?[] args, string message)
     {
         var signature = string.Join(",", args.Select(a => a?.GetType().Name ?? "null"));
-        Log.Once($"remote-call-unknown:{method}({signature})", LogLevel.Warning, message);
+        var key = $"remote-call-unknown:{method}({signature})";
+        if (UnknownLogged.Count >= MostUnknownNamesLogged && !UnknownLogged.ContainsKey(key))
+        {
+            Log.Once("remote-call-unknown-more", LogLevel.Warning, $"Calls of more than {MostUnknownNamesLogged} unknown methods arrived; the rest are not logged");
+            return;
+        }
+        UnknownLogged.TryAdd(key, true);
+        Log.Once(key, LogLevel.Warning, message);
     }
 
-    private static CallableMethod[] Describe(Type type, string name) =>
+    private static Dictionary<string, CallableMethod[]> Describe(Type type) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == name && !m.ContainsGenericParameters && m.GetParameters().All(p => !p.ParameterType.IsByRef))
-            .Select(m =>
-            {
-                var rule = m.GetCustomAttribute<RemoteCallAttribute>(inherit: true);
-                return new CallableMethod(m.GetParameters().Select(p => p.ParameterType).ToArray(), rule != null, rule?.OwnerOnly ?? false, Compile(m));
-            })
-            .ToArray();
+            .Where(m => !m.ContainsGenericParameters && m.GetParameters().All(p => !p.ParameterType.IsByRef))
+            .GroupBy(m => m.Name, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.Select(m => new CallableMethod(m)).ToArray(), StringComparer.Ordinal);
 
     private static Action<object, object?[]> Compile(MethodInfo m)
     {
@@ -105,8 +113,26 @@ public static class RemoteCalls
         return Expression.Lambda<Action<object, object?[]>>(Expression.Block(typeof(void), call), target, args).Compile();
     }
 
-    private sealed record CallableMethod(Type[] Parameters, bool Marked, bool OwnerOnly, Action<object, object?[]> Run)
+    private sealed class CallableMethod
     {
+        private readonly MethodInfo _method;
+        private Action<object, object?[]>? _run;
+
+        public CallableMethod(MethodInfo method)
+        {
+            _method = method;
+            Parameters = method.GetParameters().Select(p => p.ParameterType).ToArray();
+            var rule = method.GetCustomAttribute<RemoteCallAttribute>(inherit: true);
+            Marked = rule != null;
+            OwnerOnly = rule?.OwnerOnly ?? false;
+        }
+
+        public Type[] Parameters { get; }
+        public bool Marked { get; }
+        public bool OwnerOnly { get; }
+
+        public void Run(object target, object?[] args) => (_run ??= Compile(_method))(target, args);
+
         public bool Fits(object?[] args)
         {
             if (Parameters.Length != args.Length) return false;
