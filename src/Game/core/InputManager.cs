@@ -23,7 +23,7 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     [Inject] private Player? _character = null;
     public bool IsRightSidePress;
     private float _horizontal;
-    // The first drag grows from zero; later ones from the ramp's start.
+    // The walk value of a sideways drag: the first drag grows it from zero, later ones from the ramp's start.
     private readonly WalkRamp _currectMoveTime = new(0);
     public float vertical;
     public float startTime;
