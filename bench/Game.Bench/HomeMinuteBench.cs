@@ -43,7 +43,7 @@ public class HomeMinuteBench
     public void OneMinuteOfHome()
     {
         var host = _host!;
-        var actions = host.Input.Actions;
+        var actions = PlayerActions.Of(host);
         for (var f = 0; f < Frames; f++)
         {
             actions.MoveX = (f / TurnEveryFrames) % 2 == 0 ? 1f : -1f;

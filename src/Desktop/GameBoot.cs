@@ -2,7 +2,6 @@ using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Engine.Storage;
-using OrrinTulla.Engine.UI;
 using OrrinTulla.Game;
 using OrrinTulla.Game.Flow;
 
@@ -42,7 +41,7 @@ public static class GameBoot
             ScreenshotPath = options.Screenshot,
             Fullscreen = options.Fullscreen,
             FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
-            BeforeFrame = frame => script?.Apply(frame, host.Input, UISystem.For(host)),
+            BeforeFrame = frame => script?.Apply(frame, host),
             AfterFrame = _ => !(script?.QuitRequested ?? false),
             ReadSetting = key => StoredSettings.Current.HasKey(key) ? StoredSettings.Current.GetString(key) : null,
             WriteSetting = (key, value) =>

@@ -8,11 +8,14 @@ namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
 /// Polls keyboard, gamepad and mouse into the host's input before each frame. Keys are reported by the names the
-/// input scripts use ("Escape", "A", "0", "F1", "GamepadA"); the mouse is pointer 0 in reference pixels. GLFW on the
-/// desktop has no real touch (its touch points mirror the mouse), so touch is not read separately.
+/// input scripts use ("Escape", "A", "0", "F1", "GamepadA"), the left stick as the axes <see cref="StickX"/> and
+/// <see cref="StickY"/> (y down); the mouse is pointer 0 in reference pixels. GLFW on the desktop has no real touch
+/// (its touch points mirror the mouse), so touch is not read separately.
 /// </summary>
 internal sealed class RaylibInput
 {
+    public const string StickX = "GamepadLeftX";
+    public const string StickY = "GamepadLeftY";
     private const int MousePointer = 0;
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
     private static readonly (GamepadButton Button, string Name)[] PadButtons =
@@ -27,18 +30,11 @@ internal sealed class RaylibInput
     };
 
     private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _pressed = new(StringComparer.OrdinalIgnoreCase);
     private bool _mouseDown;
 
-    public DesktopControls Controls { get; } = new();
-
-    /// <summary>Keys that went down in the last poll.</summary>
-    public IReadOnlySet<string> Pressed => _pressed;
-
-    public void Poll(EngineHost host, Letterbox box, float dt)
+    public void Poll(EngineHost host, Letterbox box)
     {
         var input = host.Input;
-        _pressed.Clear();
         foreach (var (key, name) in Keys) Track(name, RL.IsKeyDown(key));
         var stick = Vector2.Zero;
         if (RL.IsGamepadAvailable(0))
@@ -51,12 +47,12 @@ internal sealed class RaylibInput
         foreach (var name in _held) input.SetHeld(name, true);
         foreach (var (_, name) in Keys) if (!_held.Contains(name)) input.SetHeld(name, false);
         foreach (var (_, name) in PadButtons) if (!_held.Contains(name)) input.SetHeld(name, false);
+        input.SetAxis(StickX, stick.X);
+        input.SetAxis(StickY, stick.Y);
 
         var ui = UISystem.For(host);
         for (var ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
             ui.TypeText(char.ConvertFromUtf32(ch));
-
-        Controls.Apply(input.Actions, _held, _pressed, stick.X, stick.Y, dt);
 
         var mouse = box.ToReference(RL.GetMousePosition());
         var down = RL.IsMouseButtonDown(MouseButton.Left);
@@ -69,10 +65,7 @@ internal sealed class RaylibInput
 
     private void Track(string name, bool down)
     {
-        if (down)
-        {
-            if (_held.Add(name)) _pressed.Add(name);
-        }
+        if (down) _held.Add(name);
         else _held.Remove(name);
     }
 

@@ -2,6 +2,7 @@ using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Drawing;
+using OrrinTulla.Engine.Input;
 using OrrinTulla.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,8 @@ namespace OrrinTulla.Engine.Raylib;
 /// <summary>
 /// Runs a host in a desktop window: polls input before each frame, runs the frame, draws the active scene scaled
 /// from the 1280×720 reference with letterboxing, plays sound. F11 or Alt+Enter toggles full screen, F2 the
-/// controls screen. With <see cref="WindowOptions.Frames"/> it stops after that many frames, saving the last as a PNG
+/// controls screen (see <see cref="DesktopControls"/>); the game's key bindings are read from and saved to the
+/// settings. With <see cref="WindowOptions.Frames"/> it stops after that many frames, saving the last as a PNG
 /// when <see cref="WindowOptions.ScreenshotPath"/> is set.
 /// </summary>
 public static class WindowRunner
@@ -69,6 +71,7 @@ public static class WindowRunner
         private readonly SceneRenderer _renderer;
         private readonly ControlsOverlay _overlay;
         private readonly RaylibInput _input = new();
+        private readonly DesktopControls _controls = new();
         private readonly RaylibAudioBackend? _audio;
         private readonly IClipboard _previousClipboard;
 
@@ -92,7 +95,7 @@ public static class WindowRunner
             else AudioSystem.UseSilence("sound is switched off");
             if (options.ReadSetting is { } read)
             {
-                _input.Controls.Bindings.Load(read);
+                InputActions.For(host).Load(read);
                 AudioSystem.LoadVolumes((key, fallback) =>
                     float.TryParse(read(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback);
             }
@@ -107,10 +110,14 @@ public static class WindowRunner
                 if (RL.WindowShouldClose()) break;
                 var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
                 var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
-                _input.Poll(_host, box, dt);
-                HandleWindowKeys();
+                _input.Poll(_host, box);
                 _options.BeforeFrame?.Invoke(frame);
                 _host.RunFrame(dt);
+                if (_controls.ReadWindowKeys(_host.Input))
+                {
+                    RL.ToggleBorderlessWindowed();
+                    box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
+                }
 
                 var last = _options.Frames is { } n && frame + 1 >= n;
                 try
@@ -120,7 +127,7 @@ public static class WindowRunner
                     RL.BeginDrawing();
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                     _renderer.Draw(_host, box);
-                    _overlay.Draw(box, _input.Controls.Bindings);
+                    if (_controls.ControlsVisible) _overlay.Draw(box, InputActions.For(_host));
                 }
                 catch (Exception e)
                 {
@@ -132,14 +139,6 @@ public static class WindowRunner
                 if (last) break;
             }
             return status;
-        }
-
-        private void HandleWindowKeys()
-        {
-            var pressed = _input.Pressed;
-            var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-            if (pressed.Contains("F11") || (alt && pressed.Contains("Enter"))) RL.ToggleBorderlessWindowed();
-            if (pressed.Contains(ControlsOverlay.ToggleKey)) _overlay.Visible = !_overlay.Visible;
         }
 
         private static bool SaveScreenshot(string path)
@@ -166,7 +165,7 @@ public static class WindowRunner
         {
             if (_options.WriteSetting is { } write)
             {
-                _input.Controls.Bindings.Save(write);
+                InputActions.For(_host).Save(write);
                 AudioSystem.SaveVolumes((k, v) => write(k, v.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             }
             UISystem.For(_host).Clipboard = _previousClipboard;

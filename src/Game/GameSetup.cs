@@ -4,7 +4,7 @@ using OrrinTulla.Game.Core;
 
 namespace OrrinTulla.Game;
 
-/// <summary>Makes a host ready for the game: its content, its types and the physics rules of its layers.</summary>
+/// <summary>Makes a host ready for the game: its content, its types, its controls and the physics rules of its layers.</summary>
 public static class GameSetup
 {
     public static EngineHost CreateHost(EngineOptions options)
@@ -13,6 +13,7 @@ public static class GameSetup
         GameAssembly.Register();
         GameLayers.Register(host);
         ContentLibrary.Attach(host);
+        GameInput.Attach(host);
         // The two characters walk through each other.
         host.Physics.SetLayersCollide(Const.PLAYER_LAYER, Const.PLAYER_LAYER, false);
         return host;

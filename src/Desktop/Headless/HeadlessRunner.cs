@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using OrrinTulla.Engine.Core;
-using OrrinTulla.Engine.UI;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
@@ -57,7 +56,7 @@ public sealed class HeadlessRunner
             var limit = _options.Frames ?? DefaultFrameLimit;
             for (var frame = 0; frame < limit; frame++)
             {
-                player.Apply(frame, host.Input, UISystem.For(host));
+                player.Apply(frame, host);
                 host.RunFrame(FrameTime);
                 FramesRun = frame + 1;
                 if (player.QuitRequested) break;
@@ -108,7 +107,7 @@ public sealed class HeadlessRunner
             {
                 var levelFrame = frame - levelStart;
                 if (levelFrame >= limit) break;
-                player.Apply(levelFrame, host.Input, UISystem.For(host));
+                player.Apply(levelFrame, host);
             }
             host.RunFrame(FrameTime);
             FramesRun = frame + 1;

@@ -4,15 +4,16 @@ namespace OrrinTulla.Engine.Input;
 
 /// <summary>
 /// Input of the current frame, filled by the window backend or by an input script: keys by name,
-/// pointers in reference pixels (1280×720, y down), and the player actions the control scheme maps onto.
+/// sticks and other axes by name (the backend's own, such as "GamepadLeftX", in [−1, 1]), and pointers in
+/// reference pixels (1280×720, y down). What the keys mean is for the game's registered actions to say.
 /// </summary>
 public sealed class InputState
 {
     private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _pressed = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _pressedNext = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.OrdinalIgnoreCase);
 
-    public PlayerActions Actions { get; } = new();
     public List<PointerState> Pointers { get; } = new();
 
     /// <summary>True during the frame a key went down.</summary>
@@ -34,13 +35,17 @@ public sealed class InputState
         else _held.Remove(key);
     }
 
+    /// <summary>An axis's position (a stick's x, say), 0 when nothing reports it.</summary>
+    public float Axis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
     /// <summary>Starts a frame: presses reported since the last frame become this frame's presses.</summary>
     public void BeginFrame()
     {
         _pressed.Clear();
         foreach (var k in _pressedNext) _pressed.Add(k);
         _pressedNext.Clear();
-        Actions.BeginFrame();
         for (var i = Pointers.Count - 1; i >= 0; i--)
         {
             var p = Pointers[i];

@@ -12,6 +12,7 @@ namespace OrrinTulla.Game.Core;
 /// character's input: directly in single play, as remote calls to All in a room.
 /// The left half moves (drag sideways to walk, up or down to climb or crouch); the right half acts
 /// (tap attacks, swipe up jumps, swipe down dashes, two sideways swipes slam, a held press grabs).
+/// Every action is sent by the name of the <see cref="Player"/> method that runs it, which is also its remote-call name.
 /// </summary>
 public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -22,9 +23,8 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     [Inject] private Player? _character = null;
     public bool IsRightSidePress;
     private float _horizontal;
-    private readonly float _overclockingAcceleration = 0.6f;
-    private readonly float _walkStartValue = 0.4f;
-    private float _currectMoveTime;
+    // The walk value of a sideways drag: the first drag grows it from zero, later ones from the ramp's start.
+    private readonly WalkRamp _currectMoveTime = new(0);
     public float vertical;
     public float startTime;
     public float lastSwipeTime;
@@ -44,7 +44,7 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     }
 
     public float Horizontal => _horizontal;
-    public float WalkValue => _currectMoveTime;
+    public float WalkValue => _currectMoveTime.Value;
     public int DragThreshold => _eventSystemDragThreshold;
 
     protected override void OnStarted()
@@ -56,14 +56,14 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     {
         var c = character;
         if (c == null || !c.CanMove) return;
-        var actions = Host.Input.Actions;
+        var actions = PlayerActions.Of(Host);
 
-        Dispatch("MoveInput", CurrentHorizontal());
+        Dispatch(nameof(Player.MoveInput), CurrentHorizontal());
 
-        if (actions.Jump) Dispatch("JumpInput");
-        if (actions.Dash) Dispatch("Dash");
-        if (actions.Slam != 0) Dispatch("Slam", (float)actions.Slam);
-        if (actions.Attack) Dispatch("Attack");
+        if (actions.Jump) Dispatch(nameof(Player.JumpInput));
+        if (actions.Dash) Dispatch(nameof(Player.Dash));
+        if (actions.Slam != 0) Dispatch(nameof(Player.Slam), (float)actions.Slam);
+        if (actions.Attack) Dispatch(nameof(Player.Attack));
 
         if (IsRightSidePress && !Host.Input.Pointers.Any(p => p.Phase != Engine.Input.PointerPhase.Ended && IsRightSide(p.StartPosition)))
         {
@@ -82,17 +82,17 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
             c.MoveInput(0);
             return;
         }
-        var actions = Host.Input.Actions;
+        var actions = PlayerActions.Of(Host);
         var v = vertical != 0 ? vertical : actions.Vertical;
-        Dispatch("MoveVerticalInput", v, IsRightSidePress);
+        Dispatch(nameof(Player.MoveVerticalInput), v, IsRightSidePress);
         var grab = IsRightSidePress && startTime != 0 && GameTime.Seconds - startTime > PushDuration;
-        Dispatch("MoveObject", grab || actions.Grab);
+        Dispatch(nameof(Player.MoveObject), grab || actions.Grab);
     }
 
     private float CurrentHorizontal()
     {
         if (_leftPresses.Count > 0 || _horizontal != 0) return _horizontal;
-        return Host.Input.Actions.MoveX;
+        return PlayerActions.Of(Host).MoveX;
     }
 
     // ---- Pointer events (positions in reference pixels, y down) ----
@@ -123,9 +123,9 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
             switch (d)
             {
                 case DraggedDirection.Right or DraggedDirection.Left:
-                    _currectMoveTime = Math.Clamp(_currectMoveTime + GameTime.Delta * _overclockingAcceleration, 0, 1);
-                    _horizontal = d == DraggedDirection.Right ? _currectMoveTime : -_currectMoveTime;
-                    if (_horizontal == 0) _currectMoveTime = _walkStartValue;
+                    _currectMoveTime.Grow(GameTime.Delta);
+                    _horizontal = d == DraggedDirection.Right ? _currectMoveTime.Value : -_currectMoveTime.Value;
+                    if (_horizontal == 0) _currectMoveTime.Reset();
                     break;
                 case DraggedDirection.Up: vertical = 1; break;
                 case DraggedDirection.Down: vertical = -1; break;
@@ -145,12 +145,12 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
             switch (d)
             {
                 case DraggedDirection.Up:
-                    Dispatch("JumpInput");
+                    Dispatch(nameof(Player.JumpInput));
                     lastSwipeTime = 0;
                     break;
                 case DraggedDirection.Down:
                     vertical = -1;
-                    Dispatch("Dash");
+                    Dispatch(nameof(Player.Dash));
                     lastSwipeTime = 0;
                     break;
                 default:
@@ -163,19 +163,19 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
                     else
                     {
                         _horizontal = d == DraggedDirection.Right ? 1 : -1;
-                        Dispatch("Slam", _horizontal);
+                        Dispatch(nameof(Player.Slam), _horizontal);
                         lastSwipeTime = 0;
                         if (networkView == null || networkView.IsMine)
                         {
                             _horizontal = 0;
-                            _currectMoveTime = _walkStartValue;
+                            _currectMoveTime.Reset();
                         }
                     }
                     break;
             }
         }
         _horizontal = 0;
-        _currectMoveTime = _walkStartValue;
+        _currectMoveTime.Reset();
         vertical = 0;
     }
 
@@ -187,17 +187,17 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
             if (networkView == null || networkView.IsMine || Lobby.Multiplayer)
             {
                 _horizontal = 0;
-                _currectMoveTime = _walkStartValue;
+                _currectMoveTime.Reset();
             }
             vertical = 0;
-            Dispatch("MoveInput", _horizontal);
+            Dispatch(nameof(Player.MoveInput), _horizontal);
             var c = character;
             if (c == null || !c.CanMove) return;
         }
         else
         {
             var tap = (startTime == 0 || GameTime.Seconds - startTime < ClickDuration) && SwipeDistance(pressPosition, position) < TapMaxDistance;
-            if (tap) Dispatch("Attack");
+            if (tap) Dispatch(nameof(Player.Attack));
             startTime = 0;
             IsRightSidePress = false;
         }
@@ -217,26 +217,21 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     /// <summary>Raised for every action sent to the character, by its remote-call name (for the trace and tests).</summary>
     public event Action<string, object?[]>? Dispatched;
 
-    private void Dispatch(string action, params object?[] args)
+    /// <summary>
+    /// Sends <paramref name="method"/> of <see cref="Player"/> to the character: to All in a room, else straight to it,
+    /// through the same lookup either way (a name or arguments it lacks are logged once).
+    /// </summary>
+    private void Dispatch(string method, params object?[] args)
     {
         var c = character;
         if (c == null) return;
-        Dispatched?.Invoke(action, args);
+        Dispatched?.Invoke(method, args);
         if (Lobby.Multiplayer && networkView != null)
         {
-            networkView.CallAll(action, args);
+            networkView.CallAll(method, args);
             return;
         }
-        switch (action)
-        {
-            case "MoveInput": c.MoveInput((float)args[0]!); break;
-            case "MoveVerticalInput": c.MoveVerticalInput((float)args[0]!, (bool)args[1]!); break;
-            case "MoveObject": c.MoveObject((bool)args[0]!); break;
-            case "JumpInput": c.JumpInput(); break;
-            case "Dash": c.Dash(); break;
-            case "Slam": c.Slam((float)args[0]!); break;
-            case "Attack": c.Attack(); break;
-        }
+        RemoteCalls.Invoke(c, method, args);
     }
 
     /// <summary>Pointer positions are y-down; drag directions are judged y-up.</summary>

@@ -68,7 +68,7 @@ public class InGameMenu : Component
 
     protected override void OnFrame()
     {
-        if (!Host.Input.Actions.Menu) return;
+        if (!PlayerActions.Of(Host).Menu) return;
         if (IsOpen) Close();
         else Open();
     }

@@ -225,7 +225,7 @@ public sealed class AITriggerTests : IDisposable
         Tulla.DisableFollow = true;
 
         Assert.Same(Orrin.Owner, Tulla.Target);
-        var input = _scene.Level.Host.Input.Actions;
+        var input = PlayerActions.Of(_scene.Level.Host);
         input.MoveX = 1;
         for (var i = 0; i < 60 && Orrin.Transform.Position.X < 52; i++) _scene.Level.Frames(1);
         Assert.True(Orrin.Transform.Position.X >= 52, $"Orrin at {Orrin.Transform.Position.X}");

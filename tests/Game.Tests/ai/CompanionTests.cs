@@ -60,7 +60,7 @@ public sealed class CompanionTests : IDisposable
     {
         // The hill's slopes rise from x 8.3 to 10 and fall from 14 to 15.7, one unit high.
         _scene.Place(5, 4.3f);
-        var input = _scene.Level.Host.Input.Actions;
+        var input = PlayerActions.Of(_scene.Level.Host);
         input.MoveX = 0.8f;
         var widest = 0f;
         var highest = 0f;

@@ -82,7 +82,7 @@ public sealed class CompanionWalkthroughTests : IDisposable
         using var level = new TestLevel("Home");
         ((OrrinTulla.Game.AI.AIPlayer)Character.Tulla!).DisableFollow = true;
         level.PlaceOrrin(minX - 1, bottom - 1);
-        var input = level.Host.Input.Actions;
+        var input = PlayerActions.Of(level.Host);
         input.MoveX = 1;
         level.Frames(120);
         Assert.InRange(level.Orrin.Transform.Position.X, minX - 1, minX);

@@ -17,9 +17,9 @@ public sealed class CameraTests : IDisposable
 
     private void Walk(float input, int frames)
     {
-        _level.Host.Input.Actions.MoveX = input;
+        PlayerActions.Of(_level.Host).MoveX = input;
         _level.Frames(frames);
-        _level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(_level.Host).MoveX = 0;
     }
 
     [Fact]

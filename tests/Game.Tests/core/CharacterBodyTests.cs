@@ -192,13 +192,13 @@ public sealed class CharacterBodyTests : IDisposable
     {
         var seen = new List<Vector2>();
         // Frames with held input, not bare steps: a landing on the way ends by its timed sequence.
-        _level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(_level.Host).MoveX = 1;
         for (var i = 0; i < steps && orrin.Transform.Position.X < stopAtX; i++)
         {
             _level.Frames(1);
             if (orrin.IsGround) seen.Add(orrin.Velocity);
         }
-        _level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(_level.Host).MoveX = 0;
         return seen;
     }
 

@@ -106,7 +106,7 @@ public sealed class InputGestureTests : IDisposable
     [Fact]
     public void Desktop_actions_reach_the_character_through_the_same_dispatch()
     {
-        var actions = _level.Host.Input.Actions;
+        var actions = PlayerActions.Of(_level.Host);
         actions.MoveX = -1;
         actions.PressJump();
         _level.Frames(1);

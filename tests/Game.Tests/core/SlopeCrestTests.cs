@@ -27,13 +27,13 @@ public sealed class SlopeCrestTests : IDisposable
         Assert.True(orrin.IsGround);
 
         var states = new List<string>();
-        _level.Host.Input.Actions.MoveX = input;
+        PlayerActions.Of(_level.Host).MoveX = input;
         for (var i = 0; i < 300 && orrin.Transform.Position.X < 38; i++)
         {
             _level.Frames(1);
             states.Add(orrin.currentState.ToString()!);
         }
-        _level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(_level.Host).MoveX = 0;
 
         Assert.True(orrin.Transform.Position.X >= 38, $"Orrin stopped at x {orrin.Transform.Position.X}");
         Assert.DoesNotContain(nameof(Falling), states);

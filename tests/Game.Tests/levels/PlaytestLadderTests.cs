@@ -17,7 +17,7 @@ public sealed class PlaytestLadderTests
         using var level = new TestLevel("Forest");
         ((AIPlayer)Character.Tulla!).DisableFollow = true;
         level.PlaceOrrin(x, foot);
-        var input = level.Host.Input.Actions;
+        var input = PlayerActions.Of(level.Host);
         input.Vertical = 1;
         input.PressJump();
         var climbed = false;

@@ -71,7 +71,7 @@ public sealed class OnlineBrakeTests
             Place(pair, () => OnlineClient.Tulla, OutOfTheWay);
             Place(pair, () => OnlineClient.Orrin, new Vector3(at - 0.75f, 0.05f, 0));
             var orrins = PlayerOf(pair, CharacterEnum.Orrin);
-            pair.On(orrins, () => orrins.Host.Input.Actions.PressAttack());
+            pair.On(orrins, () => PlayerActions.Of(orrins.Host).PressAttack());
             FramesSeeing<StickAttack>(pair, () => OnlineClient.Orrin, 60);
             return;
         }
@@ -81,11 +81,11 @@ public sealed class OnlineBrakeTests
             Place(pair, () => OnlineClient.Orrin, OutOfTheWay);
             Place(pair, () => OnlineClient.Tulla, new Vector3(at + 0.5f, 0.3f, 0));
             var dasher = PlayerOf(pair, CharacterEnum.Tulla);
-            pair.On(dasher, () => dasher.Host.Input.Actions.PressJump());
+            pair.On(dasher, () => PlayerActions.Of(dasher.Host).PressJump());
             // The dash goes down from near the top of the jump.
             pair.Frames(2);
             pair.FramesUntil(() => pair.On(dasher, () => MathF.Abs(OnlineClient.Tulla.Gravity) < 3), "the top of Tulla's jump", limit: 120);
-            pair.On(dasher, () => dasher.Host.Input.Actions.PressDash());
+            pair.On(dasher, () => PlayerActions.Of(dasher.Host).PressDash());
             FramesSeeing<Dash>(pair, () => OnlineClient.Tulla, 90);
             return;
         }
@@ -94,11 +94,11 @@ public sealed class OnlineBrakeTests
         Place(pair, () => OnlineClient.Tulla, new Vector3(at - 2.5f, 0.05f, 0));
         var tullas = PlayerOf(pair, CharacterEnum.Tulla);
         // The slam starts from a run, as a player's would.
-        pair.On(tullas, () => tullas.Host.Input.Actions.MoveX = 0.3f);
+        pair.On(tullas, () => PlayerActions.Of(tullas.Host).MoveX = 0.3f);
         pair.Frames(5);
-        pair.On(tullas, () => tullas.Host.Input.Actions.PressSlam(1));
+        pair.On(tullas, () => PlayerActions.Of(tullas.Host).PressSlam(1));
         pair.Frames(5);
-        pair.On(tullas, () => tullas.Host.Input.Actions.MoveX = 0);
+        pair.On(tullas, () => PlayerActions.Of(tullas.Host).MoveX = 0);
         FramesSeeing<Slam>(pair, () => OnlineClient.Tulla, 90);
     }
 

@@ -16,10 +16,10 @@ public sealed class OnlinePlayTests
         var orrinStart = pair.On(pair.A, () => OnlineClient.Orrin.Transform.Position.X);
         var tullaStart = pair.On(pair.B, () => OnlineClient.Tulla.Transform.Position.Y);
 
-        pair.On(pair.A, () => pair.A.Host.Input.Actions.MoveX = 1);
+        pair.On(pair.A, () => PlayerActions.Of(pair.A.Host).MoveX = 1);
         pair.Frames(60);
-        pair.On(pair.A, () => pair.A.Host.Input.Actions.MoveX = 0);
-        pair.On(pair.B, () => pair.B.Host.Input.Actions.PressJump());
+        pair.On(pair.A, () => PlayerActions.Of(pair.A.Host).MoveX = 0);
+        pair.On(pair.B, () => PlayerActions.Of(pair.B.Host).PressJump());
         var tullaPeakOnA = float.MinValue;
         for (var i = 0; i < 20; i++)
         {

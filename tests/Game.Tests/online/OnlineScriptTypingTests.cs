@@ -39,7 +39,7 @@ public sealed class OnlineScriptTypingTests
         var player = new ScriptPlayer(script);
         for (var frame = 0; frame < 14; frame++)
         {
-            player.Apply(frame, box.Host.Input, UISystem.For(box.Host));
+            player.Apply(frame, box.Host);
             box.Host.RunFrame(1f / 60f);
         }
 

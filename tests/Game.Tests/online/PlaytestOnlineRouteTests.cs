@@ -36,7 +36,7 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         var far = new List<string>();
         for (var frame = 0; !players.Values.All(p => p.QuitRequested); frame++)
         {
-            foreach (var (client, player) in players) player.Apply(frame, client.Host.Input);
+            foreach (var (client, player) in players) player.Apply(frame, client.Host);
             pair.Frames(1);
             if (frame % CheckEvery == 0 && pair.A.SceneName == pair.B.SceneName && BothAlive(pair))
                 far.AddRange(Disagreements(pair, frame));
@@ -134,7 +134,7 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
                 PutBack++;
             }
             _lastX = x;
-            var actions = own.Host.Input.Actions;
+            var actions = PlayerActions.Of(own.Host);
             actions.MoveX = x >= stopAt || (stopWhenPutBack && PutBack > 0) ? 0 : Walk;
             if (_next >= jumps.Length || x < jumps[_next]) return;
             // Pressed until the character is off the ground, as a player presses again a jump that did not take.

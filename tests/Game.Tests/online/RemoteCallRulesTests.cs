@@ -33,6 +33,23 @@ public sealed class RemoteCallRulesTests : IDisposable
         Assert.Equal(runs ? new[] { method } : Array.Empty<string>(), _receiver.Seen);
     }
 
+    [Fact]
+    public void A_name_no_receiver_has_is_logged_once_however_it_is_called_and_the_right_name_still_runs()
+    {
+        using var log = new LogRecorder();
+        var args = new object?[] { 0.5f };
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(RemoteCalls.InvokeLocal(_receiver.Owner, "Steeer", args));
+            Assert.False(RemoteCalls.InvokeRemote(_receiver.Owner, "Steeer", args, new CallContext(Owner, false, 0), Owner));
+            Assert.False(RemoteCalls.Invoke(_receiver, "Steeer", args));
+        }
+        Assert.True(RemoteCalls.Invoke(_receiver, nameof(Receiver.Steer), args));
+
+        Assert.Single(log.Lines, l => l.Contains("Steeer"));
+        Assert.Equal(new[] { nameof(Receiver.Steer) }, _receiver.Seen);
+    }
+
     public sealed class Receiver : Component
     {
         public readonly List<string> Seen = new();

@@ -22,7 +22,7 @@ public sealed class BreakForestTests
     {
         using var level = new TestLevel("Forest");
         PlaceBoth(level, 58f, 2.05f);
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
         for (var i = 0; i < 600 && Alive(level, "SlamWall"); i++) level.Frames(1);
         Assert.False(Alive(level, "SlamWall"), $"Orrin at {level.Orrin.Transform.Position.X}, Tulla at {Character.Tulla!.Transform.Position.X}");
         level.Frames(120);
@@ -34,7 +34,7 @@ public sealed class BreakForestTests
     {
         using var level = new TestLevel("Forest");
         PlaceBoth(level, 75f, 2.05f);
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
         level.Frames(8 * 60);
         Assert.True(level.Orrin.Transform.Position.X > 84f, $"Orrin stopped at {level.Orrin.Transform.Position}");
         Assert.InRange(level.Orrin.Transform.Position.Y, 1.9f, 2.2f);

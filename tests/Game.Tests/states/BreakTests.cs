@@ -28,7 +28,7 @@ public sealed class BreakTests
     private static void Move(TestLevel level, string move)
     {
         var orrin = level.Orrin;
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         switch (move)
         {
             case "stick at 56":

@@ -21,20 +21,20 @@ public sealed class BreakableWallHeightTests
         var baseY = bounds.Center.Y - bounds.Size.Y / 2;
         level.PlaceOrrin(wallX - 3f, baseY + 0.05f);
 
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
         var jumped = false;
         var highest = float.MinValue;
         for (var i = 0; i < 120; i++)
         {
             if (!jumped && orrin.Transform.Position.X > wallX - 1.6f)
             {
-                level.Host.Input.Actions.PressJump();
+                PlayerActions.Of(level.Host).PressJump();
                 jumped = true;
             }
             level.Frames(1);
             highest = MathF.Max(highest, orrin.Transform.Position.Y);
         }
-        level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(level.Host).MoveX = 0;
 
         Assert.True(jumped);
         Assert.True(highest > baseY + 1.5f, "the jump should have risen well up the wall");

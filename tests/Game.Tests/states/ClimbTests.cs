@@ -16,7 +16,7 @@ public sealed class ClimbTests
     {
         var orrin = level.Orrin;
         level.PlaceOrrin(edgeX - 0.1f, 6.05f);
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         actions.MoveX = 1;
         for (var i = 0; i < 60 && orrin.currentState is not Falling; i++) level.Frames(1);
         actions.MoveX = 0;
@@ -64,7 +64,7 @@ public sealed class ClimbTests
         var ladder = orrin.currentState is LadderClimbing;
 
         // Down first, which has room wherever the fall was caught: half the climbing speed, for 20 physics steps.
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         actions.Vertical = -1;
         var y0 = orrin.Transform.Position.Y;
         level.Frames(24);
@@ -111,7 +111,7 @@ public sealed class ClimbTests
         for (var i = 0; i < 120 && orrin.currentState is not WallClinging; i++) level.Frames(1);
         Assert.IsType<WallClinging>(orrin.currentState);
 
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         actions.MoveX = 1;
         var x = orrin.Transform.Position.X;
         level.Frames(12);

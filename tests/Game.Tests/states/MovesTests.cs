@@ -9,7 +9,7 @@ namespace OrrinTulla.Game.Tests.States;
 [Collection("Game")]
 public sealed class MovesTests
 {
-    private static PlayerActions Actions(TestLevel level) => level.Host.Input.Actions;
+    private static PlayerActions Actions(TestLevel level) => PlayerActions.Of(level.Host);
 
     /// <summary>Runs frames until <paramref name="until"/> holds; false when it never did.</summary>
     private static bool FramesUntil(TestLevel level, Func<bool> until, int max = 300)

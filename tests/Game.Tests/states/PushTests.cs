@@ -28,7 +28,7 @@ public sealed class PushTests
         Assert.Same(box, orrin.movebleObject);
         Assert.True(Mark(box).ActiveSelf);
 
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         actions.Grab = true;
         actions.MoveX = direction;
         level.Frames(6);
@@ -64,7 +64,7 @@ public sealed class PushTests
         level.Frames(5);
         Assert.Same(box, orrin.movebleObject);
 
-        var actions = level.Host.Input.Actions;
+        var actions = PlayerActions.Of(level.Host);
         actions.Grab = true;
         actions.MoveX = 1;
         for (var i = 0; i < 200 && box.IsGround; i++) level.Frames(1);
@@ -94,7 +94,7 @@ public sealed class PushTests
         level.PlaceOrrin(43.2f, 2.05f);
         Assert.True(Mark(box).ActiveSelf);
 
-        level.Host.Input.Actions.MoveX = -1;
+        PlayerActions.Of(level.Host).MoveX = -1;
         level.Frames(20);
         Assert.False(Mark(box).ActiveSelf);
         Assert.Null(orrin.movebleObject);

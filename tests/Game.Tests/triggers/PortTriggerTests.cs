@@ -65,7 +65,7 @@ public sealed class PortTriggerTests : IDisposable
         level.Frames(5);
         var loaded = new List<string>();
         level.Host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
 
         var entered = false;
         for (var i = 0; i < 180 && level.Host.Scenes.ActiveScene == before; i++)
@@ -73,7 +73,7 @@ public sealed class PortTriggerTests : IDisposable
             level.Frames(1);
             entered |= orrin.IsAlive && orrin.Transform.Position.X > 76f;
         }
-        level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(level.Host).MoveX = 0;
         TriggerTests.RunUntilLoaded(level, Port);
 
         Assert.True(entered);
@@ -92,15 +92,15 @@ public sealed class PortTriggerTests : IDisposable
         level.Frames(10);
 
         // Under the cargo on the quay: still in Port.
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
         level.Frames(33);
-        level.Host.Input.Actions.MoveX = 0;
+        PlayerActions.Of(level.Host).MoveX = 0;
         level.Frames(5);
         Assert.Same(before, level.Host.Scenes.ActiveScene);
         Assert.InRange(orrin.Transform.Position.X, 72f, 75f);
 
         // Up onto it: the exit takes Orrin on through the loading screen.
-        level.Host.Input.Actions.PressJump();
+        PlayerActions.Of(level.Host).PressJump();
         var loaded = TriggerTests.RunUntilLoaded(level, "Forest", maxFrames: 900);
 
         Assert.Equal(new[] { "LoadingScene", "Forest" }, loaded);

@@ -25,7 +25,7 @@ public sealed class InGameMenuTests : IDisposable
 
     private void PressMenu()
     {
-        _level!.Host.Input.Actions.PressMenu();
+        PlayerActions.Of(_level!.Host).PressMenu();
         _level.Frames(1);
     }
 
@@ -34,7 +34,7 @@ public sealed class InGameMenuTests : IDisposable
     {
         var level = Open(room: false);
         var tulla = Character.Tulla!;
-        level.Host.Input.Actions.MoveX = 1;
+        PlayerActions.Of(level.Host).MoveX = 1;
         level.Frames(20);
 
         PressMenu();

@@ -1,4 +1,6 @@
-namespace OrrinTulla.Engine.Input;
+using OrrinTulla.Engine.Core;
+
+namespace OrrinTulla.Game.Core;
 
 /// <summary>
 /// The player's actions, the same whichever device produced them (keyboard, gamepad, touch or an input script).
@@ -8,6 +10,9 @@ public sealed class PlayerActions
 {
     private bool _jumpNext, _dashNext, _attackNext, _menuNext, _advanceNext;
     private int _slamNext;
+
+    /// <summary>The actions of <paramref name="host"/>'s player.</summary>
+    public static PlayerActions Of(EngineHost host) => GameInput.Attach(host).Actions;
 
     /// <summary>Horizontal input in [−1, 1], held.</summary>
     public float MoveX { get; set; }
@@ -33,6 +38,7 @@ public sealed class PlayerActions
     public void PressAdvance() => _advanceNext = true;
     public void PressSlam(int direction) => _slamNext = Math.Sign(direction);
 
+    /// <summary>Presses made since the last frame become this frame's.</summary>
     internal void BeginFrame()
     {
         Jump = _jumpNext; Dash = _dashNext; Attack = _attackNext; Menu = _menuNext; Advance = _advanceNext; Slam = _slamNext;
