@@ -2,7 +2,7 @@ using OrrinTulla.Engine.Input;
 using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game.Core;
 
-namespace OrrinTulla.Game.Tests;
+namespace OrrinTulla.Game.Tests.Core;
 
 /// <summary>The game's keys and stick, fed as the window feeds them, reaching the character through the input component.</summary>
 [Collection("Game")]

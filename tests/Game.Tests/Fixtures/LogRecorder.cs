@@ -1,6 +1,6 @@
 using OrrinTulla.Engine.Diagnostics;
 
-namespace OrrinTulla.Game.Tests;
+namespace OrrinTulla.Game.Tests.Fixtures;
 
 /// <summary>Keeps the log lines written while it is attached.</summary>
 public sealed class LogRecorder : ILogSink, IDisposable
