@@ -37,6 +37,7 @@ public static class GameBoot
         GameStart.Begin(host, scene);
         return WindowRunner.Run(host, new WindowOptions
         {
+            Title = "Orrin & Tulla",
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Fullscreen = options.Fullscreen,

@@ -3,7 +3,7 @@ namespace OrrinTulla.Engine.Raylib;
 /// <summary>How the window runs: size, fullscreen, a screenshot after a number of frames, sound, frame pacing.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; init; } = "Orrin & Tulla";
+    public string Title { get; init; } = "";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

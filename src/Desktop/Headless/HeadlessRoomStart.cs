@@ -71,7 +71,7 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
 
     public override void OnPeerArrived(int playerId)
     {
-        if (JoinCode == null) networkView?.CallAll("StartOnline", (int)CreatorCharacter, Level);
+        if (JoinCode == null) networkView?.CallAll(nameof(StartOnline), (int)CreatorCharacter, Level);
     }
 
     [RemoteCall]

@@ -27,7 +27,7 @@ public class ChoseCharacterMultiplayer : Component
 
     public void ChosePlayer(CharacterEnum character)
     {
-        if (networkView != null) networkView.CallAll("ChoseFirstPlayer", (int)character);
+        if (networkView != null) networkView.CallAll(nameof(ChoseFirstPlayer), (int)character);
         else ChoseFirstPlayer((int)character);
     }
 

@@ -41,7 +41,7 @@ public class MultiplayerContinuePanel : NetworkBehaviourWithCallbacks
         if (record == null) return;
         if (record.Scene == AllScenes.Menu) record.Scene = AllScenes.Home;
         Installer.Character = record.Character;
-        if (networkView != null) networkView.CallAll("LoadLevel", (int)record.Scene);
+        if (networkView != null) networkView.CallAll(nameof(LoadLevel), (int)record.Scene);
         else LoadLevel((int)record.Scene);
     }
 

@@ -33,7 +33,7 @@ public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
     public void Restart()
     {
         var view = Get<NetworkView>();
-        if (Lobby.Multiplayer && view != null) view.CallAll("RestPV");
+        if (Lobby.Multiplayer && view != null) view.CallAll(nameof(RestPV));
         else ScenesManager.ReloadScene();
     }
 
