@@ -18,6 +18,8 @@ string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefaul
 using var host = new EngineHost();
 if (Arg("--screenshot") is { } shot)
 {
+    // Content scenes draw their terrain with the game's legend.
+    OrrinTulla.Game.Core.GameTerrain.Register(host);
     ContentLibrary.Attach(host);
     host.Scenes.LoadNow(Arg("--scene") ?? "WindowSample");
     return WindowRunner.Run(host, new WindowOptions

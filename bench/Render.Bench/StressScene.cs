@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.UI;
@@ -13,7 +14,11 @@ internal static class StressScene
     private const int Lights = 16;
     private const int Emitters = 4;
 
-    public static void Register(EngineHost host) => host.Scenes.Code.Register(Name, _ => Build());
+    public static void Register(EngineHost host)
+    {
+        var look = ContentLibrary.Attach(host).LoadLook("Forest");
+        host.Scenes.Code.Register(Name, _ => Build(look));
+    }
 
     public static string Describe(EngineHost host) =>
         $"{Sprites} sprites, {Lights} lights, {Emitters}×100 particles, 240×24 tiles, UI";
@@ -26,10 +31,10 @@ internal static class StressScene
         cam.Transform.Position = new Vector3(60 + MathF.Sin(t * 0.4f) * 20, 6 + MathF.Sin(t * 0.9f), -10);
     }
 
-    private static void Build()
+    private static void Build(Look? look)
     {
         new SceneObject("Camera").Add<ViewCamera>().Size = 6;
-        new SceneObject("Look").Add<LevelLook>().PaletteName = "Forest";
+        new SceneObject("Look").Add<LevelLook>().Look = look;
 
         var rows = new List<string>();
         var random = new Random(3);
@@ -47,7 +52,12 @@ internal static class StressScene
         }
         var tiles = new SceneObject("Tiles");
         tiles.Transform.Position = new Vector3(0, -10, 0);
-        tiles.Add<TileLayer>().Rows = rows;
+        var layer = tiles.Add<TileLayer>();
+        layer.Legend = new()
+        {
+            ['#'] = TerrainKind.Ground, ['H'] = TerrainKind.Ladder, ['-'] = TerrainKind.OneWay, ['~'] = TerrainKind.Water,
+        };
+        layer.Rows = rows;
 
         var figure = FigureLibrary.Find("Wanderer");
         for (var i = 0; i < Sprites; i++)

@@ -4,220 +4,231 @@ using EColor = OrrinTulla.Engine.Drawing.Color;
 
 namespace OrrinTulla.Engine.Raylib;
 
-/// <summary>Sky and parallax bands: repeating silhouettes drawn from a few shapes, varied by a seed.</summary>
+/// <summary>Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed.</summary>
 internal sealed class BackdropPainter
 {
+    /// <summary>Angular speed of a stroke's sway (radians a second).</summary>
+    private const double SwaySpeed = 0.6;
+    /// <summary>How far the eaves of a block's top reach past its sides (world units).</summary>
+    private const float Eaves = 0.08f;
+    /// <summary>A block's body reaches this far below the baseline, so no seam shows above the ground line.</summary>
+    private const float Footing = 0.1f;
+    /// <summary>A crown's stem reaches this far below the baseline.</summary>
+    private const float StemFooting = 0.2f;
+
     private readonly Painter _p;
 
     public BackdropPainter(Painter painter) => _p = painter;
 
-    public void Sky(in WorldView v, Palette palette)
+    public void Sky(in WorldView v, Look look)
     {
         var b = v.Box;
-        _p.Gradient(b.OffsetX, b.OffsetY, b.Width, b.Height, palette.SkyTop, palette.SkyBottom);
+        _p.Gradient(b.OffsetX, b.OffsetY, b.Width, b.Height, look.SkyTop, look.SkyBottom);
     }
 
-    /// <summary>Draws one band. Band space x maps to world x + camera x × (1 − factor), likewise y.</summary>
-    public void Band(in WorldView v, BackdropKind kind, EColor color, float factorX, float factorY, float height, float baseline, int seed, double time)
+    public void Layer(in WorldView v, BackdropLayer layer, double time) =>
+        Layer(v, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time);
+
+    /// <summary>Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.</summary>
+    public void Layer(in WorldView v, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time)
     {
-        var shift = new Vector2(v.Center.X * (1 - factorX), v.Center.Y * (1 - factorY));
-        var view = v;
-        Vector2 W(float x, float y) => view.ToWindow(x + shift.X, y + shift.Y);
-        float Px(float units) => units * view.PixelsPerUnit;
-        var left = v.Left - shift.X;
-        var right = v.Right - shift.X;
-        var bottomY = v.Bottom - shift.Y - 1;
-        var h = MathF.Max(0.2f, height);
-
-        void FillBelow(float top, EColor c)
+        var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline);
+        foreach (var shape in shapes)
         {
-            var a = W(left - 1, top);
-            var bb = W(right + 1, bottomY);
-            if (bb.Y > a.Y) _p.Rect(a.X, a.Y, bb.X - a.X, bb.Y - a.Y, c);
-        }
-
-        switch (kind)
-        {
-            case BackdropKind.Hills:
-                foreach (var k in Range(left, right, h * 1.7f, h))
-                {
-                    var x = k * h * 1.7f + Noise(seed, k) * h * 0.6f;
-                    var r = h * (0.7f + 0.4f * Noise(seed + 1, k));
-                    _p.Ellipse(W(x, baseline), new Vector2(Px(r * 2.6f), Px(r * 1.6f)), 0, color);
-                }
-                FillBelow(baseline, color);
-                break;
-            case BackdropKind.Mountains:
-                foreach (var k in Range(left, right, h * 1.4f, h * 2))
-                {
-                    var x = k * h * 1.4f + Noise(seed, k) * h * 0.5f;
-                    var top = baseline + h * (0.6f + 0.5f * Noise(seed + 2, k));
-                    var half = h * (1.1f + 0.5f * Noise(seed + 3, k));
-                    _p.Triangle(W(x, top), W(x - half, baseline - 0.1f), W(x + half, baseline - 0.1f), color);
-                    var cap = color.Shade(0.35f);
-                    var f = 0.22f;
-                    _p.Triangle(W(x, top), W(x - half * f, top - (top - baseline) * f), W(x + half * f, top - (top - baseline) * f), cap);
-                }
-                FillBelow(baseline, color);
-                break;
-            case BackdropKind.Trees:
-                foreach (var k in Range(left, right, h * 0.42f, h))
-                {
-                    var x = k * h * 0.42f + Noise(seed, k) * h * 0.2f;
-                    var tall = h * (0.75f + 0.35f * Noise(seed + 4, k));
-                    var trunk = color.Shade(-0.25f);
-                    _p.Rect(W(x, 0).X - Px(h * 0.03f), W(0, baseline + tall * 0.45f).Y, Px(h * 0.06f), Px(tall * 0.45f + 0.2f), trunk);
-                    if (Noise(seed + 5, k) < 0.5f)
-                    {
-                        var w2 = h * 0.2f;
-                        _p.Triangle(W(x, baseline + tall), W(x - w2, baseline + tall * 0.35f), W(x + w2, baseline + tall * 0.35f), color);
-                        _p.Triangle(W(x, baseline + tall * 1.12f), W(x - w2 * 0.7f, baseline + tall * 0.65f), W(x + w2 * 0.7f, baseline + tall * 0.65f), color.Shade(0.06f));
-                    }
-                    else
-                    {
-                        _p.Disc(W(x, baseline + tall * 0.75f), Px(h * 0.2f), color);
-                        _p.Disc(W(x - h * 0.12f, baseline + tall * 0.62f), Px(h * 0.15f), color);
-                        _p.Disc(W(x + h * 0.12f, baseline + tall * 0.64f), Px(h * 0.15f), color.Shade(0.05f));
-                    }
-                }
-                FillBelow(baseline + 0.05f, color);
-                break;
-            case BackdropKind.Sea:
+            var c = (shape.Color ?? color).Shade(shape.Shade);
+            if (shape.Alpha != 1f) c = c.WithAlpha(c.A * shape.Alpha);
+            switch (shape.Kind)
             {
-                FillBelow(baseline, color);
-                var light = color.Shade(0.3f).WithAlpha(0.6f);
-                foreach (var k in Range(left, right, 1.3f, 1))
-                    for (var row = 0; row < 4; row++)
-                    {
-                        var x = k * 1.3f + Noise(seed + row, k) * 0.9f + (float)Math.Sin(time * 0.6 + k + row) * 0.15f;
-                        var y = baseline - 0.25f - row * h * 0.22f;
-                        _p.Capsule(W(x, y), W(x + 0.35f + 0.2f * Noise(seed, k + row), y), Px(0.03f), light);
-                    }
-                break;
-            }
-            case BackdropKind.Houses:
-                foreach (var k in Range(left, right, h * 0.8f, h))
-                {
-                    var x = k * h * 0.8f;
-                    var w = h * (0.55f + 0.2f * Noise(seed, k));
-                    var tall = h * (0.45f + 0.45f * Noise(seed + 1, k));
-                    var body = color.Shade((Noise(seed + 2, k) - 0.5f) * 0.15f);
-                    var a = W(x - w / 2, baseline + tall);
-                    _p.Rect(a.X, a.Y, Px(w), Px(tall + 0.1f), body);
-                    _p.Triangle(W(x, baseline + tall + h * 0.28f), W(x - w / 2 - 0.08f, baseline + tall), W(x + w / 2 + 0.08f, baseline + tall), color.Shade(-0.22f));
-                    var lit = new EColor(1f, 0.85f, 0.5f, 0.85f);
-                    for (var wy = 0; wy < 2; wy++)
-                        for (var wx = 0; wx < 2; wx++)
-                        {
-                            var on = Noise(seed + 10 + wy * 2 + wx, k) > 0.45f;
-                            var wp = W(x - w * 0.3f + wx * w * 0.4f, baseline + tall * (0.8f - wy * 0.4f));
-                            _p.Rect(wp.X, wp.Y, Px(w * 0.18f), Px(tall * 0.16f), on ? lit : color.Shade(-0.35f));
-                        }
-                }
-                FillBelow(baseline, color.Shade(-0.1f));
-                break;
-            case BackdropKind.Masts:
-                foreach (var k in Range(left, right, h * 0.9f, h))
-                {
-                    if (Noise(seed, k) < 0.3f) continue;
-                    var x = k * h * 0.9f + Noise(seed + 1, k) * h * 0.3f;
-                    var tall = h * (0.8f + 0.4f * Noise(seed + 2, k));
-                    _p.Line(W(x, baseline), W(x, baseline + tall), Px(0.08f), color);
-                    _p.Line(W(x - h * 0.2f, baseline + tall * 0.75f), W(x + h * 0.2f, baseline + tall * 0.75f), Px(0.06f), color);
-                    _p.Line(W(x, baseline + tall), W(x + h * 0.35f, baseline), Px(0.025f), color.WithAlpha(0.6f));
-                    var hull = new[] { W(x - h * 0.35f, baseline + 0.35f), W(x + h * 0.4f, baseline + 0.35f), W(x + h * 0.3f, baseline - 0.1f), W(x - h * 0.28f, baseline - 0.1f) };
-                    _p.Polygon(hull, color.Shade(-0.15f));
-                }
-                break;
-            case BackdropKind.Sails:
-                foreach (var k in Range(left, right, h * 1.1f, h))
-                {
-                    var x = k * h * 1.1f;
-                    _p.Line(W(x, baseline - h), W(x, baseline + h * 1.1f), Px(0.18f), new EColor(0.45f, 0.3f, 0.18f));
-                    var sail = color;
-                    var shade = color.Shade(-0.12f);
-                    _p.Polygon(new[] { W(x + 0.15f, baseline + h), W(x + h * 0.48f, baseline + h * 0.55f), W(x + h * 0.5f, baseline + 0.2f), W(x + 0.15f, baseline + 0.1f) }, sail);
-                    _p.Polygon(new[] { W(x + 0.15f, baseline + h), W(x + h * 0.48f, baseline + h * 0.55f), W(x + h * 0.5f, baseline + 0.2f), W(x + h * 0.36f, baseline + 0.25f), W(x + h * 0.3f, baseline + h * 0.6f) }, shade);
-                    _p.Line(W(x - h * 0.05f, baseline + h * 1.02f), W(x + h * 0.55f, baseline + h * 1.02f), Px(0.1f), new EColor(0.4f, 0.27f, 0.16f));
-                    _p.Line(W(x, baseline + h * 1.1f), W(x - h * 0.5f, baseline - h), Px(0.03f), new EColor(0.85f, 0.75f, 0.55f, 0.7f));
-                }
-                break;
-            case BackdropKind.Rocks:
-            {
-                var top = v.Top - shift.Y + 1;
-                foreach (var k in Range(left, right, h * 0.35f, h))
-                {
-                    var x = k * h * 0.35f + Noise(seed, k) * h * 0.15f;
-                    var len = h * (0.2f + 0.5f * Noise(seed + 1, k));
-                    var w = h * (0.08f + 0.1f * Noise(seed + 2, k));
-                    _p.Triangle(W(x - w, top), W(x + w, top), W(x, top - 1 - len), color);
-                    var r = h * (0.15f + 0.25f * Noise(seed + 3, k));
-                    _p.Ellipse(W(x, baseline), new Vector2(Px(r * 2.4f), Px(r * 1.6f)), 0, color);
-                }
-                var ceiling = W(left - 1, top);
-                var ceilingBottom = W(right + 1, top - 1);
-                _p.Rect(ceiling.X, ceiling.Y, ceilingBottom.X - ceiling.X, ceilingBottom.Y - ceiling.Y, color);
-                FillBelow(baseline, color);
-                break;
-            }
-            case BackdropKind.Clouds:
-                foreach (var k in Range(left, right, h * 3.2f, h * 2))
-                {
-                    if (Noise(seed, k) < 0.35f) continue;
-                    var x = k * h * 3.2f + Noise(seed + 1, k) * h + (float)(time * 0.05 % 1000);
-                    var y = baseline + Noise(seed + 2, k) * h * 0.8f;
-                    var r = h * 0.32f;
-                    _p.Ellipse(W(x, y), new Vector2(Px(r * 5), Px(r * 1.6f)), 0, color);
-                    _p.Disc(W(x - r * 0.7f, y + r * 0.4f), Px(r * 0.95f), color);
-                    _p.Disc(W(x + r * 0.5f, y + r * 0.6f), Px(r * 1.15f), color);
-                }
-                break;
-            case BackdropKind.Road:
-            {
-                FillBelow(baseline, color.Shade(-0.15f));
-                var a = W(left - 1, baseline + h * 0.35f);
-                var bb = W(right + 1, baseline - h * 0.35f);
-                _p.Rect(a.X, a.Y, bb.X - a.X, bb.Y - a.Y, color);
-                foreach (var k in Range(left, right, 1.6f, 1))
-                    _p.Capsule(W(k * 1.6f, baseline), W(k * 1.6f + 0.7f, baseline), Px(0.04f), color.Shade(0.35f));
-                break;
-            }
-            case BackdropKind.Wall:
-            {
-                var top = v.Top - shift.Y + 1;
-                var a = W(left - 1, top);
-                var bb = W(right + 1, bottomY);
-                _p.Rect(a.X, a.Y, bb.X - a.X, bb.Y - a.Y, color);
-                var stripe = color.Shade(0.06f);
-                foreach (var k in Range(left, right, 0.8f, 1))
-                {
-                    var s = W(k * 0.8f, top);
-                    _p.Rect(s.X, s.Y, Px(0.3f), bb.Y - s.Y, stripe);
-                }
-                foreach (var k in Range(left, right, h * 1.1f, h))
-                {
-                    if (Noise(seed, k) < 0.4f) continue;
-                    var x = k * h * 1.1f;
-                    var wy = baseline + h * 0.55f;
-                    var frame = color.Shade(-0.3f);
-                    var glass = new EColor(0.95f, 0.72f, 0.45f, 0.9f);
-                    var f0 = W(x - h * 0.22f, wy + h * 0.3f);
-                    _p.RoundRect(f0.X, f0.Y, Px(h * 0.44f), Px(h * 0.6f), Px(0.08f), frame);
-                    _p.Rect(f0.X + Px(0.08f), f0.Y + Px(0.08f), Px(h * 0.44f - 0.16f), Px(h * 0.6f - 0.16f), glass);
-                    _p.Rect(f0.X + Px(h * 0.22f) - Px(0.03f), f0.Y, Px(0.06f), Px(h * 0.6f), frame);
-                }
-                var skirting = W(left - 1, baseline + 0.25f);
-                _p.Rect(skirting.X, skirting.Y, bb.X - skirting.X, Px(0.25f), color.Shade(-0.25f));
-                break;
+                case BackdropShapeKind.Fill: Fill(space, shape, c); break;
+                case BackdropShapeKind.Stripes: Stripes(space, shape, c); break;
+                case BackdropShapeKind.Strokes: Strokes(space, shape, c, seed, time); break;
+                case BackdropShapeKind.Spikes: Spikes(space, shape, c, seed); break;
+                case BackdropShapeKind.Crowns: Crowns(space, shape, c, seed); break;
+                case BackdropShapeKind.Blocks: Blocks(space, shape, c, seed); break;
+                case BackdropShapeKind.Motif: Motif(space, shape, c, seed, time); break;
             }
         }
     }
 
-    private static IEnumerable<int> Range(float left, float right, float spacing, float margin)
+    /// <summary>A layer's frame: its offset from world space, the view's edges in layer space, and the baseline.</summary>
+    private readonly struct Space
     {
-        spacing = MathF.Max(0.1f, spacing);
-        var from = (int)MathF.Floor((left - margin * 2) / spacing);
-        var to = (int)MathF.Ceiling((right + margin * 2) / spacing);
+        private readonly WorldView _v;
+        private readonly Vector2 _shift;
+
+        public Space(in WorldView v, Vector2 shift, float baseline)
+        {
+            _v = v;
+            _shift = shift;
+            Baseline = baseline;
+            Left = v.Left - shift.X;
+            Right = v.Right - shift.X;
+            Bottom = v.Bottom - shift.Y - 1;
+            Top = v.Top - shift.Y + 1;
+        }
+
+        public float Baseline { get; }
+        /// <summary>The view's edges in layer space; bottom and top lie one unit beyond the view.</summary>
+        public float Left { get; }
+        public float Right { get; }
+        public float Bottom { get; }
+        public float Top { get; }
+
+        public Vector2 W(float x, float y) => _v.ToWindow(x + _shift.X, y + _shift.Y);
+        public float Px(float units) => units * _v.PixelsPerUnit;
+    }
+
+    private void Fill(in Space s, BackdropShape shape, EColor c)
+    {
+        var top = shape.FromTop ? s.Top : s.Baseline + shape.Top;
+        var bottom = shape.Thickness > 0 ? top - shape.Thickness : s.Bottom;
+        var a = s.W(s.Left - 1, top);
+        var b = s.W(s.Right + 1, bottom);
+        if (b.Y > a.Y) _p.Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y, c);
+    }
+
+    private void Stripes(in Space s, BackdropShape shape, EColor c)
+    {
+        var bottom = s.W(s.Right + 1, s.Bottom).Y;
+        foreach (var k in Places(s, shape))
+        {
+            var at = s.W(k * shape.Spacing, s.Top);
+            _p.Rect(at.X, at.Y, s.Px(shape.Line), bottom - at.Y, c);
+        }
+    }
+
+    private void Strokes(in Space s, BackdropShape shape, EColor c, int seed, double time)
+    {
+        foreach (var k in Places(s, shape))
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var x = k * shape.Spacing + Noise(seed + row, k) * shape.Jitter
+                    + (shape.Sway == 0 ? 0 : (float)Math.Sin(time * SwaySpeed + k + row) * shape.Sway);
+                var y = s.Baseline + shape.Top - row * shape.Gap;
+                var length = Between(shape.Width, Noise(seed, k + row));
+                _p.Capsule(s.W(x, y), s.W(x + length, y), s.Px(shape.Line / 2), c);
+            }
+    }
+
+    private void Spikes(in Space s, BackdropShape shape, EColor c, int seed)
+    {
+        foreach (var k in Places(s, shape))
+        {
+            var x = k * shape.Spacing + Noise(seed, k) * shape.Jitter;
+            var length = Between(shape.Height, Noise(seed + 1, k));
+            var half = Between(shape.Width, Noise(seed + 2, k));
+            _p.Triangle(s.W(x - half, s.Top), s.W(x + half, s.Top), s.W(x, s.Top - 1 - length), c);
+        }
+    }
+
+    private void Crowns(in Space s, BackdropShape shape, EColor c, int seed)
+    {
+        var r = shape.Radius;
+        var b = s.Baseline;
+        foreach (var k in Places(s, shape))
+        {
+            var x = k * shape.Spacing + Noise(seed, k) * shape.Jitter;
+            var tall = Between(shape.Height, Noise(seed + 4, k));
+            _p.Rect(s.W(x, 0).X - s.Px(r * 0.15f), s.W(0, b + tall * 0.45f).Y, s.Px(r * 0.3f), s.Px(tall * 0.45f + StemFooting), c.Shade(-0.25f));
+            if (Noise(seed + 5, k) < shape.Mix)
+            {
+                _p.Triangle(s.W(x, b + tall), s.W(x - r, b + tall * 0.35f), s.W(x + r, b + tall * 0.35f), c);
+                _p.Triangle(s.W(x, b + tall * 1.12f), s.W(x - r * 0.7f, b + tall * 0.65f), s.W(x + r * 0.7f, b + tall * 0.65f), c.Shade(0.06f));
+            }
+            else
+            {
+                _p.Disc(s.W(x, b + tall * 0.75f), s.Px(r), c);
+                _p.Disc(s.W(x - r * 0.6f, b + tall * 0.62f), s.Px(r * 0.75f), c);
+                _p.Disc(s.W(x + r * 0.6f, b + tall * 0.64f), s.Px(r * 0.75f), c.Shade(0.05f));
+            }
+        }
+    }
+
+    private void Blocks(in Space s, BackdropShape shape, EColor c, int seed)
+    {
+        var b = s.Baseline;
+        foreach (var k in Places(s, shape))
+        {
+            var x = k * shape.Spacing;
+            var w = Between(shape.Width, Noise(seed, k));
+            var tall = Between(shape.Height, Noise(seed + 1, k));
+            var body = c.Shade((Noise(seed + 2, k) - 0.5f) * shape.ShadeSpread);
+            var a = s.W(x - w / 2, b + tall);
+            _p.Rect(a.X, a.Y, s.Px(w), s.Px(tall + Footing), body);
+            _p.Triangle(s.W(x, b + tall + shape.Roof), s.W(x - w / 2 - Eaves, b + tall), s.W(x + w / 2 + Eaves, b + tall), c.Shade(-0.22f));
+            for (var py = 0; py < 2; py++)
+                for (var px = 0; px < 2; px++)
+                {
+                    var lit = Noise(seed + 10 + py * 2 + px, k) > 1f - shape.Mix;
+                    var at = s.W(x - w * 0.3f + px * w * 0.4f, b + tall * (0.8f - py * 0.4f));
+                    _p.Rect(at.X, at.Y, s.Px(w * 0.18f), s.Px(tall * 0.16f), lit ? shape.Accent : c.Shade(-0.35f));
+                }
+        }
+    }
+
+    private void Motif(in Space s, BackdropShape shape, EColor c, int seed, double time)
+    {
+        var drift = shape.Drift == 0 ? 0 : (float)(time * shape.Drift % 1000);
+        Span<Vector2> points = stackalloc Vector2[16];
+        foreach (var k in Places(s, shape))
+        {
+            // Skipping takes a place's first value, so its sideways jitter takes the next.
+            if (shape.Skip > 0 && Noise(seed, k) < shape.Skip) continue;
+            var x = k * shape.Spacing + Noise(seed + (shape.Skip > 0 ? 1 : 0), k) * shape.Jitter + drift;
+            var y = s.Baseline + Noise(seed + 2, k) * shape.Rise;
+            var scale = Between(shape.Scale, Noise(seed + 1, k));
+            var sx = scale * Between(shape.StretchX, Noise(seed + 3, k));
+            var sy = scale * Between(shape.StretchY, Noise(seed + 2, k));
+            foreach (var part in shape.Parts)
+            {
+                var pc = (part.Color ?? c).Shade(part.Shade);
+                if (part.Alpha != 1f) pc = pc.WithAlpha(pc.A * part.Alpha);
+                var fx = part.Stretch ? sx : scale;
+                var fy = part.Stretch ? sy : scale;
+                var n = Math.Min(part.Points.Count, points.Length);
+                for (var i = 0; i < n; i++) points[i] = s.W(x + part.Points[i].X * fx, y + part.Points[i].Y * fy);
+                Part(s, part, points[..n], fx, fy, scale, pc);
+            }
+        }
+    }
+
+    private void Part(in Space s, BackdropPart part, ReadOnlySpan<Vector2> w, float fx, float fy, float scale, EColor c)
+    {
+        switch (part.Form)
+        {
+            case BackdropForm.Polygon:
+                _p.Polygon(w, c);
+                break;
+            case BackdropForm.Lines:
+                for (var i = 1; i < w.Length; i++) _p.Line(w[i - 1], w[i], s.Px(part.Line), c);
+                break;
+            case BackdropForm.Discs:
+                foreach (var at in w) _p.Disc(at, s.Px(part.Radius * scale), c);
+                break;
+            case BackdropForm.Ellipses:
+                foreach (var at in w) _p.Ellipse(at, new Vector2(s.Px(part.Size.X * fx), s.Px(part.Size.Y * fy)), 0, c);
+                break;
+            case BackdropForm.Box when w.Length >= 2:
+            {
+                var x = MathF.Min(w[0].X, w[1].X);
+                var y = MathF.Min(w[0].Y, w[1].Y);
+                var width = MathF.Abs(w[1].X - w[0].X);
+                var height = MathF.Abs(w[1].Y - w[0].Y);
+                if (part.Radius > 0) _p.RoundRect(x, y, width, height, s.Px(part.Radius * scale), c);
+                else _p.Rect(x, y, width, height, c);
+                break;
+            }
+        }
+    }
+
+    private static float Between(Vector2 range, float t) => range.X + (range.Y - range.X) * t;
+
+    /// <summary>Place numbers whose shapes can reach the view: place k stands at k × spacing.</summary>
+    private static IEnumerable<int> Places(Space s, BackdropShape shape)
+    {
+        var spacing = MathF.Max(0.1f, shape.Spacing);
+        var from = (int)MathF.Floor((s.Left - shape.Margin) / spacing);
+        var to = (int)MathF.Ceiling((s.Right + shape.Margin) / spacing);
         for (var k = from; k <= to; k++) yield return k;
     }
 

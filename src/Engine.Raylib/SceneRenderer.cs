@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
-/// Draws a frame: sky and parallax bands, world drawables in order (tiles, sprites and figures, lines, particles),
+/// Draws a frame: sky and backdrop layers, world drawables in order (tiles, sprites and figures, lines, particles),
 /// the level's ambient shade, additive lights and glowing particles, then the UI and full-screen cutscenes.
 /// </summary>
 internal sealed class SceneRenderer
@@ -43,23 +43,22 @@ internal sealed class SceneRenderer
     {
         var camera = ViewCamera.Main;
         var view = new WorldView(camera, box);
-        var look = LevelLook.Current;
-        var palette = look?.Palette;
+        var look = LevelLook.Current is { Look: { } chosen } current ? (Look: chosen, current.DrawBackdrop) : default;
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        if (palette != null) _backdrop.Sky(view, palette);
+        if (look.Look != null) _backdrop.Sky(view, look.Look);
         else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
-        if (palette != null && look!.DrawBackdrop)
-            foreach (var b in palette.Bands)
-                _backdrop.Band(view, b.Kind, b.Color, b.FactorX, b.FactorY, b.Height, b.Baseline, b.Seed, time);
-        foreach (var layer in DrawList.Layers)
-            if (layer.IsActiveAndEnabled)
-                _backdrop.Band(view, layer.Backdrop, layer.Color, layer.FactorX, layer.FactorY, layer.Height, layer.Baseline, layer.Seed, time);
+        if (look is { Look: not null, DrawBackdrop: true })
+            foreach (var layer in look.Look.Layers)
+                _backdrop.Layer(view, layer, time);
+        foreach (var band in DrawList.Bands)
+            if (band.IsActiveAndEnabled)
+                _backdrop.Layer(view, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
 
         if (!BackdropOnly)
         {
-            var pal = palette ?? Palette.Named("Forest");
+            var pal = look.Look ?? Look.Plain;
             RefreshTerrain(host);
             var terrainDrawn = false;
             foreach (var d in DrawList.Items)
@@ -76,7 +75,7 @@ internal sealed class SceneRenderer
             }
 
             if (!terrainDrawn) DrawTerrain(view, pal, time);
-            if (palette is { Ambient.A: > 0 }) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, palette.Ambient);
+            if (look.Look is { Ambient.A: > 0 } shade) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, shade.Ambient);
 
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
@@ -107,7 +106,7 @@ internal sealed class SceneRenderer
         _terrain = TerrainTiles.Find(host);
     }
 
-    private void DrawTerrain(in WorldView view, Palette pal, double time)
+    private void DrawTerrain(in WorldView view, Look pal, double time)
     {
         foreach (var t in _terrain)
             if (t.IsAlive) _tiles.Draw(view, t, pal, time);

@@ -19,20 +19,7 @@ internal sealed class TerrainTiles : ITileSource
     public Color Tint => Color.White;
     public bool IsAlive => _terrain.IsActiveAndEnabled;
 
-    // The two kinds list the same cells in the same order; map by name so a reorder cannot mix them up.
-    public TileKind At(int column, int row) => _terrain.KindAt(column, row) switch
-    {
-        TerrainKind.Ground => TileKind.Ground,
-        TerrainKind.SlopeUp => TileKind.SlopeUp,
-        TerrainKind.SlopeDown => TileKind.SlopeDown,
-        TerrainKind.OneWay => TileKind.OneWay,
-        TerrainKind.Wall => TileKind.Wall,
-        TerrainKind.Ladder => TileKind.Ladder,
-        TerrainKind.Rope => TileKind.Rope,
-        TerrainKind.Water => TileKind.Water,
-        TerrainKind.Cave => TileKind.Cave,
-        _ => TileKind.Empty,
-    };
+    public TerrainKind At(int column, int row) => _terrain.KindAt(column, row);
 
     public static List<TerrainTiles> Find(EngineHost host)
     {

@@ -1,17 +1,18 @@
 using System.Numerics;
+using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Drawing;
 using EColor = OrrinTulla.Engine.Drawing.Color;
 
 namespace OrrinTulla.Engine.Raylib;
 
-/// <summary>Draws terrain cells with the level palette: grassy tops, soil with stones, planks, stone walls, ladders, ropes, water.</summary>
+/// <summary>Draws terrain cells with the level's look: grassy tops, soil with stones, planks, stone walls, ladders, ropes, water.</summary>
 internal sealed class TilePainter
 {
     private readonly Painter _p;
 
     public TilePainter(Painter painter) => _p = painter;
 
-    public void Draw(in WorldView v, ITileSource tiles, Palette pal, double time)
+    public void Draw(in WorldView v, ITileSource tiles, Look pal, double time)
     {
         if (tiles.Columns == 0) return;
         var s = tiles.CellSize;
@@ -29,24 +30,24 @@ internal sealed class TilePainter
             for (var c = c0; c <= c1; c++)
             {
                 var kind = tiles.At(c, r);
-                if (kind == TileKind.Empty) continue;
+                if (kind == TerrainKind.Empty) continue;
                 var o = CellOrigin(tiles, c, r);
                 var tl = v.ToWindow(o.X, o.Y + s);
                 switch (kind)
                 {
-                    case TileKind.Ground:
-                    case TileKind.Cave:
-                        Soil(tl, px, (kind == TileKind.Cave ? pal.GroundDark : pal.Ground) * tint, pal.GroundDark * tint, c, r);
+                    case TerrainKind.Ground:
+                    case TerrainKind.Rock:
+                        Soil(tl, px, (kind == TerrainKind.Rock ? pal.GroundDark : pal.Ground) * tint, pal.GroundDark * tint, c, r);
                         break;
-                    case TileKind.SlopeUp:
-                    case TileKind.SlopeDown:
+                    case TerrainKind.SlopeUp:
+                    case TerrainKind.SlopeDown:
                     {
                         var (lo, hi) = Ramp(tiles, c, r, kind, s, o);
                         _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y), v.ToWindow(o.X + s, o.Y + hi), pal.Ground * tint);
                         _p.Triangle(v.ToWindow(o.X, o.Y), v.ToWindow(o.X + s, o.Y + hi), v.ToWindow(o.X, o.Y + lo), pal.Ground * tint);
                         break;
                     }
-                    case TileKind.Wall:
+                    case TerrainKind.Wall:
                         Stones(tl, px, pal.Wall * tint, c, r);
                         break;
                 }
@@ -56,19 +57,19 @@ internal sealed class TilePainter
             for (var c = c0; c <= c1; c++)
             {
                 var kind = tiles.At(c, r);
-                if (kind == TileKind.Empty) continue;
+                if (kind == TerrainKind.Empty) continue;
                 var o = CellOrigin(tiles, c, r);
                 var tl = v.ToWindow(o.X, o.Y + s);
                 var above = tiles.At(c, r - 1);
-                var open = above is TileKind.Empty or TileKind.Ladder or TileKind.Rope or TileKind.Water;
+                var open = above is TerrainKind.Empty or TerrainKind.Ladder or TerrainKind.Rope or TerrainKind.Water;
                 switch (kind)
                 {
-                    case TileKind.Ground when open:
-                    case TileKind.Cave when open:
-                        Top(tl, px, kind == TileKind.Cave ? pal.GroundTop.Shade(-0.2f) * tint : pal.GroundTop * tint, c, r, tiles.At(c - 1, r) == TileKind.Empty, tiles.At(c + 1, r) == TileKind.Empty);
+                    case TerrainKind.Ground when open:
+                    case TerrainKind.Rock when open:
+                        Top(tl, px, kind == TerrainKind.Rock ? pal.GroundTop.Shade(-0.2f) * tint : pal.GroundTop * tint, c, r, tiles.At(c - 1, r) == TerrainKind.Empty, tiles.At(c + 1, r) == TerrainKind.Empty);
                         break;
-                    case TileKind.SlopeUp:
-                    case TileKind.SlopeDown:
+                    case TerrainKind.SlopeUp:
+                    case TerrainKind.SlopeDown:
                     {
                         var (lo, hi) = Ramp(tiles, c, r, kind, s, o);
                         var grass = pal.GroundTop * tint;
@@ -80,17 +81,17 @@ internal sealed class TilePainter
                         _p.Disc(b + down / 2, px * 0.1f, grass);
                         break;
                     }
-                    case TileKind.OneWay:
-                        Plank(tl, px, pal.Platform * tint, tiles.At(c - 1, r) != TileKind.OneWay, tiles.At(c + 1, r) != TileKind.OneWay);
+                    case TerrainKind.OneWay:
+                        Plank(tl, px, pal.Platform * tint, tiles.At(c - 1, r) != TerrainKind.OneWay, tiles.At(c + 1, r) != TerrainKind.OneWay);
                         break;
-                    case TileKind.Ladder:
+                    case TerrainKind.Ladder:
                         Ladder(tl, px, pal.Wood * tint);
                         break;
-                    case TileKind.Rope:
-                        Rope(tl, px, pal.Rope * tint, tiles.At(c, r - 1) != TileKind.Rope, r);
+                    case TerrainKind.Rope:
+                        Rope(tl, px, pal.Rope * tint, tiles.At(c, r - 1) != TerrainKind.Rope, r);
                         break;
-                    case TileKind.Water:
-                        Water(tl, px, pal.Water * tint, above == TileKind.Empty, time, c);
+                    case TerrainKind.Water:
+                        Water(tl, px, pal.Water * tint, above == TerrainKind.Empty, time, c);
                         break;
                 }
             }
@@ -100,7 +101,7 @@ internal sealed class TilePainter
         new(t.Origin.X + column * t.CellSize, t.Origin.Y + (t.RowCount - 1 - row) * t.CellSize);
 
     /// <summary>Surface heights at the cell's left and right edges: a run of n slope cells rises one cell over its length.</summary>
-    private static (float Lo, float Hi) Ramp(ITileSource t, int c, int r, TileKind kind, float s, Vector2 o)
+    private static (float Lo, float Hi) Ramp(ITileSource t, int c, int r, TerrainKind kind, float s, Vector2 o)
     {
         var start = c;
         while (t.At(start - 1, r) == kind) start--;
@@ -108,8 +109,8 @@ internal sealed class TilePainter
         while (t.At(end + 1, r) == kind) end++;
         var n = end - start + 1;
         var i = c - start;
-        var left = kind == TileKind.SlopeUp ? i / (float)n : 1 - i / (float)n;
-        var right = kind == TileKind.SlopeUp ? (i + 1) / (float)n : 1 - (i + 1) / (float)n;
+        var left = kind == TerrainKind.SlopeUp ? i / (float)n : 1 - i / (float)n;
+        var right = kind == TerrainKind.SlopeUp ? (i + 1) / (float)n : 1 - (i + 1) / (float)n;
         return (left * s, right * s);
     }
 

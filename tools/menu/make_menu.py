@@ -58,7 +58,7 @@ def menu_button(kind, disable=(), enable=(), fields=None, cid=None):
 
 # The world behind the menu: the level look, a strip of ground and the two friends.
 obj(1, "Main Camera", position=[0, 2.2, -10], components=[{"type": "ViewCamera", "fields": {"Size": 4}}])
-obj(2, "Look", components=[{"type": "LevelLook", "fields": {"PaletteName": "Forest"}}])
+obj(2, "Look", components=[{"type": "LevelLook", "fields": {"Look": "Forest"}}])
 obj(3, "Lobby", template="Lobby", components=[{"type": "Lobby", "fields": {"LevelProgression": "LevelProgression"}}])
 obj(4, "LoadingScreenDriver", template="LoadingScreenDriver")
 obj(10, "Orrin", position=[3.3, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Orrin", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5}}])

@@ -10,7 +10,7 @@ namespace OrrinTulla.Engine.Content;
 
 /// <summary>
 /// The content folder of a host: the build list (build.json), scenes (scenes/NAME.json), object templates
-/// (templates/NAME.json) and assets (assets/**/NAME.json). Every problem found in a file is collected in
+/// (templates/NAME.json), assets (assets/**/NAME.json) and level looks (looks/NAME.json). Every problem found in a file is collected in
 /// <see cref="Problems"/> and logged once; the rest of the file still loads.
 /// </summary>
 public sealed class ContentLibrary
@@ -18,6 +18,7 @@ public sealed class ContentLibrary
     private const string ScenesFolder = "scenes";
     private const string TemplatesFolder = "templates";
     private const string AssetsFolder = "assets";
+    private const string LooksFolder = "looks";
     private const string Extension = ".json";
 
     private sealed class Attached
@@ -30,6 +31,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ObjectFile?> _templateFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Drawing.Look?> _looks = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _assetIndex;
     private string[]? _buildList;
 
@@ -77,10 +79,38 @@ public sealed class ContentLibrary
     public IEnumerable<string> SceneNames => NamesIn(ScenesFolder);
     public IEnumerable<string> TemplateNames => NamesIn(TemplatesFolder);
     public IEnumerable<string> AssetNames => AssetIndex.Keys.OrderBy(n => n, StringComparer.Ordinal);
+    public IEnumerable<string> LookNames => NamesIn(LooksFolder);
 
     public bool HasScene(string name) => FileOf(ScenesFolder, name) is { } p && File.Exists(p);
     public bool HasTemplate(string name) => FileOf(TemplatesFolder, name) is { } p && File.Exists(p);
     public bool HasAsset(string name) => AssetIndex.ContainsKey(name);
+    public bool HasLook(string name) => FileOf(LooksFolder, name) is { } p && File.Exists(p);
+
+    /// <summary>
+    /// A level look by name, read once (its problems reported like any file's); null when there is no such look.
+    /// A look file holds a <see cref="Drawing.Look"/>'s members: {"skyTop": "#rrggbb", ..., "layers": [...]}.
+    /// </summary>
+    public Drawing.Look? LoadLook(string name)
+    {
+        lock (_looks)
+        {
+            if (_looks.TryGetValue(name, out var cached)) return cached;
+            var rel = $"{LooksFolder}/{name}{Extension}";
+            if (!HasLook(name)) return _looks[name] = null;
+            string text;
+            try { text = File.ReadAllText(FileOf(LooksFolder, name)!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report(rel, name, $"cannot be read ({e.Message})");
+                return _looks[name] = null;
+            }
+            if (ContentJson.ParseRoot(text, rel, (_, m) => Report(rel, name, m)) is not { } root) return _looks[name] = null;
+            var look = new Drawing.Look();
+            var ctx = new BuildContext(this, rel, allowIdReferences: false) { ObjectName = name };
+            new ValueReader(ctx).Fill(look, typeof(Drawing.Look), root, "Look");
+            return _looks[name] = look;
+        }
+    }
 
     /// <summary>A handle to a template, or null when there is no such template file.</summary>
     public Template? GetTemplate(string name)
@@ -159,10 +189,13 @@ public sealed class ContentLibrary
     {
         _ = BuildList;
         foreach (var name in AssetNames) LoadAsset(name);
+        foreach (var name in LookNames) LoadLook(name);
         var previous = EngineHost.Current;
         var scratch = new EngineHost();
         // Content names layers: the check reads them as the calling game's host does.
         if (previous != null) scratch.Physics.Layers.CopyFrom(previous.Physics.Layers);
+        // Terrain is read with the game's legend: the host that asked for the check lends it.
+        if (previous != null) scratch.SetService(TerrainLegend.Of(previous));
         try
         {
             foreach (var name in SceneNames)

@@ -8,8 +8,7 @@ namespace OrrinTulla.Engine.Content;
 
 /// <summary>
 /// Turns a scene's character grid into a "Terrain" object: the <see cref="Terrain"/> record for drawing, and
-/// child objects holding merged colliders per kind (solid ground and ramps, walls, one-way platforms, cave rock,
-/// and ladder, rope and water trigger areas).
+/// child objects holding merged colliders per kind, as the host's <see cref="TerrainLegend"/> lays them out.
 /// </summary>
 internal static class TerrainBuilder
 {
@@ -17,34 +16,11 @@ internal static class TerrainBuilder
     private const float DefaultCell = 1f;
     /// <summary>One-way platforms are a slab at the top of their cells, so a jump from below is soon through.</summary>
     private const float OneWayThickness = 0.25f;
-
-    public static readonly IReadOnlyDictionary<char, TerrainKind> DefaultLegend = new Dictionary<char, TerrainKind>
-    {
-        [' '] = TerrainKind.Empty, ['.'] = TerrainKind.Empty,
-        ['#'] = TerrainKind.Ground, ['/'] = TerrainKind.SlopeUp, ['\\'] = TerrainKind.SlopeDown,
-        ['='] = TerrainKind.OneWay, ['|'] = TerrainKind.Wall, ['H'] = TerrainKind.Ladder,
-        ['R'] = TerrainKind.Rope, ['~'] = TerrainKind.Water, ['C'] = TerrainKind.Cave,
-    };
-
-    private static readonly Dictionary<string, TerrainKind> KindNames = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["empty"] = TerrainKind.Empty, ["ground"] = TerrainKind.Ground, ["slopeUp"] = TerrainKind.SlopeUp,
-        ["slopeDown"] = TerrainKind.SlopeDown, ["oneway"] = TerrainKind.OneWay, ["wall"] = TerrainKind.Wall,
-        ["ladder"] = TerrainKind.Ladder, ["rope"] = TerrainKind.Rope, ["water"] = TerrainKind.Water, ["cave"] = TerrainKind.Cave,
-    };
-
-    private sealed record Layer(string Name, string Tag, string LayerName, bool Trigger, bool OneWay, params TerrainKind[] Kinds);
-
-    private static readonly Layer[] Layers =
-    {
-        new("Ground", "Untagged", "Platforms", false, false, TerrainKind.Ground),
-        new("Walls", "Obstracle", "Platforms", false, false, TerrainKind.Wall),
-        new("OneWay", "Untagged", "OneWayPlatforms", false, true, TerrainKind.OneWay),
-        new("Cave", "Untagged", "CavePlatform", false, false, TerrainKind.Cave),
-        new("Ladders", "Ladder", "Triggers", true, false, TerrainKind.Ladder),
-        new("Ropes", "Rope", "Triggers", true, false, TerrainKind.Rope),
-        new("Water", "Water", "Triggers", true, false, TerrainKind.Water),
-    };
+    /// <summary>
+    /// Most colliders one object holds: a grid of many separate cells spreads them over numbered child objects,
+    /// because the cost of adding a collider grows with the colliders already on its object.
+    /// </summary>
+    internal const int CollidersPerObject = 64;
 
     public static SceneObject? Build(JsonElement json, Scene scene, BuildContext ctx)
     {
@@ -53,7 +29,8 @@ internal static class TerrainBuilder
         var cell = DefaultCell;
         float? gentleAngle = null;
         var rows = new List<string>();
-        var legend = new Dictionary<char, TerrainKind>(DefaultLegend);
+        var registered = TerrainLegend.Of(scene.Host);
+        var legend = new Dictionary<char, TerrainKind>(registered.Cells);
         foreach (var p in json.EnumerateObject())
         {
             var v = p.Value;
@@ -82,9 +59,9 @@ internal static class TerrainBuilder
                     foreach (var entry in v.EnumerateObject())
                     {
                         if (entry.Name.Length != 1) { ctx.Problem($"terrain legend key \"{entry.Name}\" must be one character"); continue; }
-                        if (entry.Value.ValueKind == JsonValueKind.String && KindNames.TryGetValue(entry.Value.GetString()!, out var kind))
+                        if (entry.Value.ValueKind == JsonValueKind.String && registered.TryKind(entry.Value.GetString()!, out var kind))
                             legend[entry.Name[0]] = kind;
-                        else ctx.Problem($"terrain legend '{entry.Name}': unknown kind {entry.Value.GetRawText()} (expected one of {string.Join(", ", KindNames.Keys)})");
+                        else ctx.Problem($"terrain legend '{entry.Name}': unknown kind {entry.Value.GetRawText()} (expected one of {string.Join(", ", registered.KindNames)})");
                     }
                     break;
                 default:
@@ -93,6 +70,11 @@ internal static class TerrainBuilder
             }
         }
 
+        if (registered.IsEmpty && rows.Count > 0)
+        {
+            ctx.Problem("no terrain legend is registered for this game, so the terrain rows cannot be read");
+            rows.Clear();
+        }
         var width = rows.Count == 0 ? 0 : rows.Max(r => r.Length);
         var kinds = new TerrainKind[rows.Count, width];
         for (var r = 0; r < rows.Count; r++)
@@ -116,19 +98,20 @@ internal static class TerrainBuilder
         var solid = (TerrainKind[,])kinds.Clone();
         foreach (var (r, c) in carved) solid[r, c] = TerrainKind.Empty;
 
-        foreach (var layer in Layers)
+        foreach (var layer in registered.Layers)
         {
-            var rects = layer.Kinds.SelectMany(k => TerrainShapes.Rectangles(solid, k)).ToList();
-            var ramps = layer.Name == "Ground" ? allRamps : new List<Vector2[]>();
-            if (rects.Count == 0 && ramps.Count == 0) continue;
+            var rects = layer.Kinds.Where(k => !IsSlope(k)).SelectMany(k => TerrainShapes.Rectangles(solid, k)).ToList();
+            var ramps = layer.Kinds.Any(IsSlope) ? allRamps : new List<Vector2[]>();
+            var count = rects.Count + ramps.Count;
+            if (count == 0) continue;
 
-            var holder = new SceneObject(layer.Name, scene) { Tag = layer.Tag };
-            var number = PhysicsLayers.NameToLayer(layer.LayerName);
-            holder.Layer = number >= 0 ? number : 0;
-            holder.Transform.SetParent(root.Transform, keepWorld: false);
+            var holder = Holder(layer.Name, layer, root.Transform, scene);
+            var target = holder;
+            var made = 0;
             foreach (var rect in rects)
             {
-                var box = holder.Add<BoxCollider2D>();
+                target = TargetFor(holder, layer, made++, count, target, scene);
+                var box = target.Add<BoxCollider2D>();
                 var left = rect.Column * cell;
                 var top = (rows.Count - rect.Row) * cell;
                 var height = layer.OneWay ? OneWayThickness * cell : rect.Rows * cell;
@@ -138,8 +121,29 @@ internal static class TerrainBuilder
                 box.OneWay = layer.OneWay;
             }
             foreach (var ramp in ramps)
-                holder.Add<PolygonCollider2D>().Points = ramp;
+            {
+                target = TargetFor(holder, layer, made++, count, target, scene);
+                target.Add<PolygonCollider2D>().Points = ramp;
+            }
         }
         return root;
+    }
+
+    private static bool IsSlope(TerrainKind k) => k is TerrainKind.SlopeUp or TerrainKind.SlopeDown;
+
+    private static SceneObject Holder(string name, TerrainLayer layer, Transform parent, Scene scene)
+    {
+        var holder = new SceneObject(name, scene) { Tag = layer.Tag };
+        var number = PhysicsLayers.NameToLayer(layer.LayerName);
+        holder.Layer = number >= 0 ? number : 0;
+        holder.Transform.SetParent(parent, keepWorld: false);
+        return holder;
+    }
+
+    /// <summary>The object for the collider numbered <paramref name="index"/>: the holder itself while all fit on one object, else numbered children of it.</summary>
+    private static SceneObject TargetFor(SceneObject holder, TerrainLayer layer, int index, int count, SceneObject current, Scene scene)
+    {
+        if (count <= CollidersPerObject || index % CollidersPerObject != 0) return current;
+        return Holder($"{layer.Name} {index / CollidersPerObject + 1}", layer, holder.Transform, scene);
     }
 }

@@ -1,7 +1,10 @@
 namespace OrrinTulla.Engine.Content;
 
-/// <summary>What a terrain cell is; content names them in a terrain's legend (ground, slopeUp, oneway, ...).</summary>
-public enum TerrainKind
+/// <summary>
+/// What a terrain cell is, for its colliders and for drawing. A game's <see cref="TerrainLegend"/> says which
+/// character stands for which kind and where each kind's colliders go; content names kinds in a terrain's legend.
+/// </summary>
+public enum TerrainKind : byte
 {
     Empty = 0,
     Ground,
@@ -14,5 +17,6 @@ public enum TerrainKind
     Ladder,
     Rope,
     Water,
-    Cave,
+    /// <summary>Solid ground drawn as dark rock, so a game can give it colliders of their own.</summary>
+    Rock,
 }

@@ -111,6 +111,14 @@ internal sealed class ValueReader
             return TryTemplate(v, path, out value);
         }
         if (t == typeof(AuthoredEvent)) return TryEvent(v, current as AuthoredEvent, path, out value);
+        if (t == typeof(Drawing.Look))
+        {
+            if (v.ValueKind != JsonValueKind.String) return Fail(path, t, v);
+            value = _ctx.Library.LoadLook(v.GetString()!);
+            if (value != null) return true;
+            _ctx.Problem($"{path}: no look '{v.GetString()}' (looks/{v.GetString()}.json)");
+            return false;
+        }
         if (ContentTypes.LookupFor(t) is { } lookup)
         {
             if (v.ValueKind != JsonValueKind.String) return Fail(path, t, v);

@@ -2,14 +2,14 @@ using OrrinTulla.Engine.Core;
 
 namespace OrrinTulla.Engine.Drawing;
 
-/// <summary>What the running host draws: its enabled drawables, lights and parallax layers.</summary>
+/// <summary>What the running host draws: its enabled drawables, lights and backdrop bands.</summary>
 public static class DrawList
 {
     private sealed class State
     {
         public readonly List<Drawable> Drawables = new();
         public readonly List<Light2D> Lights = new();
-        public readonly List<ParallaxLayer> Layers = new();
+        public readonly List<BackdropBand> Bands = new();
         public bool Sorted = true;
     }
 
@@ -31,7 +31,8 @@ public static class DrawList
     }
 
     public static IReadOnlyList<Light2D> Lights => S.Lights;
-    public static IReadOnlyList<ParallaxLayer> Layers => S.Layers;
+    /// <summary>Backdrop bands placed in the scene, furthest first.</summary>
+    public static IReadOnlyList<BackdropBand> Bands => S.Bands;
 
     /// <summary>Call after changing a drawable's order at run time.</summary>
     public static void MarkUnsorted() => S.Sorted = false;
@@ -43,6 +44,6 @@ public static class DrawList
     internal static void Remove(Drawable d) => Of(d).Drawables.Remove(d);
     internal static void Add(Light2D l) => Of(l).Lights.Add(l);
     internal static void Remove(Light2D l) => Of(l).Lights.Remove(l);
-    internal static void Add(ParallaxLayer l) { var layers = Of(l).Layers; layers.Add(l); layers.Sort(static (a, b) => a.Depth.CompareTo(b.Depth)); }
-    internal static void Remove(ParallaxLayer l) => Of(l).Layers.Remove(l);
+    internal static void Add(BackdropBand b) { var bands = Of(b).Bands; bands.Add(b); bands.Sort(static (x, y) => y.Depth.CompareTo(x.Depth)); }
+    internal static void Remove(BackdropBand b) => Of(b).Bands.Remove(b);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrrinTulla.Engine.Content;
 
 namespace OrrinTulla.Engine.Drawing;
 
@@ -11,5 +12,5 @@ public interface ITileSource
     float CellSize { get; }
     Vector2 Origin { get; }
     Color Tint { get; }
-    TileKind At(int column, int row);
+    TerrainKind At(int column, int row);
 }

@@ -1,27 +1,21 @@
 using OrrinTulla.Engine.Core;
-using OrrinTulla.Engine.Diagnostics;
 
 namespace OrrinTulla.Engine.Drawing;
 
-/// <summary>The level's palette and backdrop, by name: Home, Port, Forest, Cave, ForestEdge, Ship, Journey.</summary>
+/// <summary>The scene's look: content names it by its file under looks/ ("Look": "NAME").</summary>
 public sealed class LevelLook : Component
 {
     private static readonly List<LevelLook> Live = new();
 
-    public string PaletteName { get; set; } = "Forest";
-    /// <summary>Draws the palette's backdrop bands (explicit parallax layers are drawn as well).</summary>
+    /// <summary>The look drawn; none (a name that was not found) draws the camera's background and plain tiles.</summary>
+    public Look? Look { get; set; }
+    /// <summary>Draws the look's backdrop layers (bands placed in the scene are drawn as well).</summary>
     public bool DrawBackdrop { get; set; } = true;
-
-    public Palette Palette => Palette.Named(PaletteName);
 
     /// <summary>The look of the scene being drawn, or null.</summary>
     public static LevelLook? Current => Live.Count > 0 ? Live[^1] : null;
 
-    protected internal override void OnEnabled()
-    {
-        if (!Palette.Exists(PaletteName)) Log.Error($"Unknown level look '{PaletteName}', using Forest");
-        Live.Add(this);
-    }
+    protected internal override void OnEnabled() => Live.Add(this);
 
     protected internal override void OnDisabled() => Live.Remove(this);
 }

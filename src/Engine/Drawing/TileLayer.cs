@@ -1,27 +1,21 @@
 using System.Numerics;
+using OrrinTulla.Engine.Content;
 
 namespace OrrinTulla.Engine.Drawing;
 
 /// <summary>
 /// Drawn terrain: a grid of cells of <see cref="CellSize"/> world units whose bottom-left corner is the object's
-/// position. <see cref="Rows"/> are text lines, top line first, one character a cell, read with <see cref="Legend"/>
-/// ('#' ground, '/' slope up, '\' slope down, '-' one-way, '|' wall, 'H' ladder, '!' rope, '~' water, 'c' cave rock).
-/// The terrain loader fills it from a scene's character grid; the backend draws it with the level's palette.
+/// position. <see cref="Rows"/> are text lines, top line first, one character a cell, read with <see cref="Legend"/>,
+/// else with the characters of the host's <see cref="TerrainLegend"/>. The backend draws it with the level's look.
 /// </summary>
 public sealed class TileLayer : Drawable, ITileSource
 {
-    private TileKind[] _cells = Array.Empty<TileKind>();
+    private TerrainKind[] _cells = Array.Empty<TerrainKind>();
     private List<string> _rows = new();
 
-    public static readonly IReadOnlyDictionary<char, TileKind> DefaultLegend = new Dictionary<char, TileKind>
-    {
-        ['#'] = TileKind.Ground, ['/'] = TileKind.SlopeUp, ['\\'] = TileKind.SlopeDown, ['-'] = TileKind.OneWay,
-        ['='] = TileKind.OneWay, ['|'] = TileKind.Wall, ['H'] = TileKind.Ladder, ['!'] = TileKind.Rope,
-        ['~'] = TileKind.Water, ['c'] = TileKind.Cave,
-    };
-
     public float CellSize { get; set; } = 1f;
-    public Dictionary<char, TileKind> Legend { get; set; } = new(DefaultLegend);
+    /// <summary>Characters of this layer's own; null reads the rows with the host's terrain legend. Set before <see cref="Rows"/>.</summary>
+    public Dictionary<char, TerrainKind>? Legend { get; set; }
     public int Columns { get; private set; }
     public int RowCount { get; private set; }
 
@@ -36,15 +30,15 @@ public sealed class TileLayer : Drawable, ITileSource
     }
 
     /// <summary>The kind of cell (column from the left, row from the top); empty outside the grid.</summary>
-    public TileKind At(int column, int row) =>
-        column < 0 || row < 0 || column >= Columns || row >= RowCount ? TileKind.Empty : _cells[row * Columns + column];
+    public TerrainKind At(int column, int row) =>
+        column < 0 || row < 0 || column >= Columns || row >= RowCount ? TerrainKind.Empty : _cells[row * Columns + column];
 
     /// <summary>Sets the cells directly (row 0 at the top).</summary>
-    public void SetCells(TileKind[,] cells)
+    public void SetCells(TerrainKind[,] cells)
     {
         RowCount = cells.GetLength(0);
         Columns = cells.GetLength(1);
-        _cells = new TileKind[RowCount * Columns];
+        _cells = new TerrainKind[RowCount * Columns];
         for (var r = 0; r < RowCount; r++)
             for (var c = 0; c < Columns; c++) _cells[r * Columns + c] = cells[r, c];
     }
@@ -63,9 +57,11 @@ public sealed class TileLayer : Drawable, ITileSource
     {
         RowCount = _rows.Count;
         Columns = _rows.Count == 0 ? 0 : _rows.Max(r => r.Length);
-        _cells = new TileKind[RowCount * Columns];
+        _cells = new TerrainKind[RowCount * Columns];
+        var legend = Legend ?? (Owner != null ? TerrainLegend.Of(Host).Cells : null);
+        if (legend == null) return;
         for (var r = 0; r < RowCount; r++)
             for (var c = 0; c < _rows[r].Length; c++)
-                _cells[r * Columns + c] = Legend.TryGetValue(_rows[r][c], out var k) ? k : TileKind.Empty;
+                _cells[r * Columns + c] = legend.TryGetValue(_rows[r][c], out var k) ? k : TerrainKind.Empty;
     }
 }

@@ -37,6 +37,7 @@ public sealed class WindowTests : IDisposable
         UIText label;
         using (var host = new EngineHost())
         {
+            OrrinTulla.Game.Core.GameTerrain.Register(host);
             ContentLibrary.Attach(host);
             host.Scenes.LoadNow("WindowSample");
             var sign = host.Scenes.ActiveScene.AllObjects().Single(o => o.Name == "Sign Board").Get<Sprite>()!;

@@ -15,6 +15,7 @@ public abstract class ContentTestBase : IDisposable
     protected ContentTestBase()
     {
         ContentTypes.Register(typeof(Probe).Assembly);
+        TestTerrainLegend.Register(Host);
         Log.AddSink(LogLines);
         CreationJournal.Entries.Clear();
     }

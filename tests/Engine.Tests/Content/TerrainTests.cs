@@ -1,5 +1,7 @@
 using System.Numerics;
 using OrrinTulla.Engine.Content;
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.Physics;
 using OrrinTulla.Engine.Tests.Physics;
 
@@ -81,5 +83,58 @@ public sealed class TerrainTests : ContentTestBase
         Assert.Equal(3, Library.Problems.Count);
         Assert.All(Library.Problems, p => Assert.Equal(("scenes/Grid.json", "Terrain"), (p.File, p.ObjectName)));
         Assert.Equal(2, Find(scene, "Terrain").FindChild("Ground")!.GetAll<BoxCollider2D>().Count);
+    }
+
+    [Fact]
+    public void A_kind_name_the_game_added_reads_as_its_kind_in_a_grid_legend()
+    {
+        var scene = LoadTerrain("""{"rows": ["xx##"], "legend": {"x": "cave"}}""");
+
+        Assert.Empty(Library.Problems);
+        var terrain = Find(scene, "Terrain");
+        Assert.Equal(TerrainKind.Rock, terrain.Get<Terrain>()!.KindAt(0, 0));
+        Assert.Equal(TestLayers.CavePlatform, terrain.FindChild("Cave")!.Layer);
+    }
+
+    [Fact]
+    public void Without_a_registered_legend_the_grid_is_one_problem_and_builds_no_colliders()
+    {
+        Host.SetService(new TerrainLegend());
+        var scene = LoadTerrain("""{"rows": ["###", "###"]}""");
+
+        var problem = Assert.Single(Library.Problems);
+        Assert.Contains("no terrain legend", problem.Message);
+        Assert.Empty(Find(scene, "Terrain").GetAllInChildren<Collider2D>());
+    }
+
+    [Fact]
+    public void A_grid_of_many_separate_cells_spreads_its_colliders_over_numbered_children_that_still_collide()
+    {
+        var rows = Enumerable.Range(0, 20).Select(r => "\"" + string.Concat(Enumerable.Range(0, 20).Select(c => (r + c) % 2 == 0 ? '#' : ' ')) + "\"");
+        var scene = LoadTerrain($$$"""{"rows": [{{{string.Join(", ", rows)}}}]}""");
+        Host.StepPhysics();
+
+        var ground = Find(scene, "Terrain").FindChild("Ground")!;
+        var parts = ground.Transform.Children.Select(t => t.Owner).ToList();
+        Assert.Equal(new[] { "Ground 1", "Ground 2", "Ground 3", "Ground 4" }, parts.Select(p => p.Name));
+        Assert.Equal(200, parts.Sum(p => p.GetAll<BoxCollider2D>().Count));
+        Assert.All(parts, p => Assert.Equal((TestLayers.Platforms, "Untagged"), (p.Layer, p.Tag)));
+        // The bottom-right cell is the last collider made.
+        var hit = Host.Physics.Raycast(new Vector2(25, 0.5f), -Vector2.UnitX, 10, PhysicsLayers.GetMask("Platforms"));
+        Assert.Equal(("Ground 4", 20f), (hit.Collider?.Owner.Name, hit.Point.X));
+    }
+
+    [Fact]
+    public void A_tile_layer_reads_its_rows_with_the_host_legend_unless_it_has_its_own()
+    {
+        var shared = new SceneObject("Tiles").Add<TileLayer>();
+        shared.Rows = new() { "#RC= " };
+        var own = new SceneObject("Own").Add<TileLayer>();
+        own.Legend = new() { ['R'] = TerrainKind.Water };
+        own.Rows = new() { "#R" };
+
+        Assert.Equal(new[] { TerrainKind.Ground, TerrainKind.Rope, TerrainKind.Rock, TerrainKind.OneWay, TerrainKind.Empty },
+            Enumerable.Range(0, 5).Select(c => shared.At(c, 0)));
+        Assert.Equal((TerrainKind.Empty, TerrainKind.Water), (own.At(0, 0), own.At(1, 0)));
     }
 }

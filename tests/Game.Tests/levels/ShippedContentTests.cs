@@ -11,9 +11,8 @@ public sealed class ShippedContentTests
     public void Every_shipped_scene_template_and_asset_loads_without_a_problem()
     {
         GameAssembly.Register();
-        // Scenes name the game's layers, which the checking host must know as the game's hosts do.
-        using var host = new EngineHost();
-        GameLayers.Register(host);
+        // The game's own host lends the check its terrain legend.
+        using var host = GameSetup.CreateHost(new Engine.Core.EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests"), Headless = true });
         var problems = ContentLibrary.ValidateShipped(typeof(GameAssembly).Assembly);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
