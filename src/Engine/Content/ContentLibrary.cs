@@ -30,8 +30,10 @@ public sealed class ContentLibrary
     private readonly HashSet<ContentProblem> _problemSet = new();
     private readonly Dictionary<string, ObjectFile?> _templateFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Drawing.Look?> _looks = new(StringComparer.Ordinal);
+    private const string AssetKind = "asset";
+    private const string LookKind = "look";
+    // Guards reading an asset or a look, which can name (and so read) others on the same thread.
+    private readonly object _readGate = new();
     private Dictionary<string, string>? _assetIndex;
     private string[]? _buildList;
 
@@ -43,6 +45,9 @@ public sealed class ContentLibrary
 
     /// <summary>The content folder's full path.</summary>
     public string Root { get; }
+
+    /// <summary>Everything named that this library's host has loaded: assets, looks, figures, clips and sounds.</summary>
+    public AssetCache Cache { get; } = new();
 
     public IReadOnlyList<ContentProblem> Problems { get { lock (_problems) return _problems.ToArray(); } }
 
@@ -67,6 +72,8 @@ public sealed class ContentLibrary
         host.Scenes.AddSource(new ContentSceneSource(library));
         host.Scenes.SetBuildList(library.BuildList);
         host.Service<Attached>().Library = library;
+        // Figures, cutscene clips and sounds read through the host's cache: one cache for all named content.
+        host.SetService(library.Cache);
         return library;
     }
 
@@ -92,24 +99,25 @@ public sealed class ContentLibrary
     /// </summary>
     public Drawing.Look? LoadLook(string name)
     {
-        lock (_looks)
+        lock (_readGate) return Cache.GetOrLoad(LookKind, name, ReadLook, ignoreCase: false);
+    }
+
+    private Drawing.Look? ReadLook(string name)
+    {
+        var rel = $"{LooksFolder}/{name}{Extension}";
+        if (!HasLook(name)) return null;
+        string text;
+        try { text = File.ReadAllText(FileOf(LooksFolder, name)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_looks.TryGetValue(name, out var cached)) return cached;
-            var rel = $"{LooksFolder}/{name}{Extension}";
-            if (!HasLook(name)) return _looks[name] = null;
-            string text;
-            try { text = File.ReadAllText(FileOf(LooksFolder, name)!); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Report(rel, name, $"cannot be read ({e.Message})");
-                return _looks[name] = null;
-            }
-            if (ContentJson.ParseRoot(text, rel, (_, m) => Report(rel, name, m)) is not { } root) return _looks[name] = null;
-            var look = new Drawing.Look();
-            var ctx = new BuildContext(this, rel, allowIdReferences: false) { ObjectName = name };
-            new ValueReader(ctx).Fill(look, typeof(Drawing.Look), root, "Look");
-            return _looks[name] = look;
+            Report(rel, name, $"cannot be read ({e.Message})");
+            return null;
         }
+        if (ContentJson.ParseRoot(text, rel, (_, m) => Report(rel, name, m)) is not { } root) return null;
+        var look = new Drawing.Look();
+        var ctx = new BuildContext(this, rel, allowIdReferences: false) { ObjectName = name };
+        new ValueReader(ctx).Fill(look, typeof(Drawing.Look), root, "Look");
+        return look;
     }
 
     /// <summary>A handle to a template, or null when there is no such template file.</summary>
@@ -156,11 +164,11 @@ public sealed class ContentLibrary
     /// <summary>Loads an asset once; every later call (and every field naming it) gets the same instance.</summary>
     public object? LoadAsset(string name)
     {
-        lock (_assets)
+        lock (_readGate)
         {
-            if (_assets.TryGetValue(name, out var cached)) return cached;
+            if (Cache.TryGet(AssetKind, name, out var cached, ignoreCase: false)) return cached;
             if (!AssetIndex.TryGetValue(name, out var path)) return null;
-            _assets[name] = null;
+            Cache.Put(AssetKind, name, null, ignoreCase: false);
             return ReadAsset(name, path);
         }
     }
@@ -321,7 +329,7 @@ public sealed class ContentLibrary
         }
         if (instance is Asset asset) asset.Name = name;
         // Cached before its fields are read, so assets that name each other get one another.
-        _assets[name] = instance;
+        Cache.Put(AssetKind, name, instance, ignoreCase: false);
         if (fields is { } f)
         {
             var ctx = new BuildContext(this, rel, allowIdReferences: false) { ObjectName = name };
@@ -334,7 +342,7 @@ public sealed class ContentLibrary
     {
         get
         {
-            lock (_assets)
+            lock (_readGate)
             {
                 if (_assetIndex != null) return _assetIndex;
                 _assetIndex = new Dictionary<string, string>(StringComparer.Ordinal);
