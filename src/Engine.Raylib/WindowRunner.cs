@@ -104,7 +104,7 @@ public static class WindowRunner
             var status = 0;
             for (var frame = 0; ; frame++)
             {
-                if (RL.WindowShouldClose()) break;
+                if (RL.WindowShouldClose() || _host.Service<WindowRequests>().QuitRequested) break;
                 var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
                 var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
                 _input.Poll(_host, box, dt);
@@ -139,7 +139,7 @@ public static class WindowRunner
             var pressed = _input.Pressed;
             var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
             if (pressed.Contains("F11") || (alt && pressed.Contains("Enter"))) RL.ToggleBorderlessWindowed();
-            if (pressed.Contains(ControlsOverlay.ToggleKey)) _overlay.Visible = !_overlay.Visible;
+            if (pressed.Contains(ControlsOverlay.ToggleKey) | _host.Service<WindowRequests>().TakeControlsScreen()) _overlay.Visible = !_overlay.Visible;
         }
 
         private static bool SaveScreenshot(string path)
