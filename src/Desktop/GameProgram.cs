@@ -24,6 +24,15 @@ public static class GameProgram
             return 0;
         }
 
+        // A headless run that names no data folder plays from an empty one of its own, removed at the end, so
+        // checking a level never touches the player's save or settings.
+        string? scratch = null;
+        if (options.Headless && options.DataDir == null)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), $"orrin-tulla-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            options.DataDir = scratch;
+        }
+
         var console = new ConsoleLogSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         Log.AddSink(console);
         var file = new FileLogSink(DataFolder.Resolve(options.DataDir));
@@ -46,6 +55,11 @@ public static class GameProgram
             Log.RemoveSink(console);
             Log.RemoveSink(file);
             file.Dispose();
+            if (scratch != null)
+            {
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 }

@@ -1,0 +1,90 @@
+using System.Text.Json;
+using OrrinTulla.Net.Server;
+using OrrinTulla.Net.Transport;
+
+namespace OrrinTulla.Desktop.Tests.Headless;
+
+/// <summary>The headless runner as separate processes: two players through a relay, and runs that must not touch the save.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ot-headless-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "content", "scripts", name);
+
+    [Fact]
+    public void A_restart_from_the_in_game_menu_reloads_Home_on_both_processes_and_their_traces_agree_after_it()
+    {
+        using var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(5)));
+        var port = relay.Start("127.0.0.1", 0);
+        relay.StartThread();
+        var a = Path.Combine(_dir, "a.jsonl");
+        var b = Path.Combine(_dir, "b.jsonl");
+        string[] Common(string who) => ["--headless", "--relay", $"127.0.0.1:{port}", "--frames", "1100", "--data-dir", Path.Combine(_dir, who)];
+
+        using var creator = new DesktopProcess([.. Common("a"), "--create", "--character", "Orrin", "--input", Script("online_a.txt"), "--trace", a]);
+        var code = creator.WaitForLine("Play code:", Limit);
+        using var joiner = new DesktopProcess([.. Common("b"), "--join", code, "--input", Script("online_b.txt"), "--trace", b]);
+        Assert.True(creator.Wait(Limit) == 0, creator.Err);
+        Assert.True(joiner.Wait(Limit) == 0, joiner.Err);
+        relay.Stop();
+
+        var (homesA, stepsA) = Read(a);
+        var (homesB, stepsB) = Read(b);
+        Assert.Equal(2, homesA);
+        Assert.Equal(2, homesB);
+        // The last step both traces hold, well after the restart: both agree where both characters are.
+        var last = stepsA.Keys.Intersect(stepsB.Keys).Max();
+        foreach (var who in new[] { "Orrin", "Tulla" })
+        {
+            var (ax, ay) = stepsA[last][who];
+            var (bx, by) = stepsB[last][who];
+            Assert.True(Math.Abs(ax - bx) < 0.3 && Math.Abs(ay - by) < 0.3, $"{who}: A ({ax}, {ay}), B ({bx}, {by})");
+        }
+    }
+
+    /// <summary>Home loads, and per level step (counted from the second Home) the characters' positions.</summary>
+    private static (int Homes, Dictionary<int, Dictionary<string, (double X, double Y)>> Steps) Read(string path)
+    {
+        var homes = 0;
+        var start = -1;
+        var steps = new Dictionary<int, Dictionary<string, (double, double)>>();
+        foreach (var line in File.ReadLines(path))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            if (r.TryGetProperty("event", out var e))
+            {
+                if (e.GetString() == "sceneLoaded" && r.GetProperty("scene").GetString() == "Home" && ++homes == 2) start = r.GetProperty("step").GetInt32();
+                continue;
+            }
+            if (start < 0 || r.GetProperty("scene").GetString() != "Home") continue;
+            var chars = new Dictionary<string, (double, double)>();
+            foreach (var c in r.GetProperty("chars").EnumerateArray())
+                chars[c.GetProperty("name").GetString()!] = (c.GetProperty("x").GetDouble(), c.GetProperty("y").GetDouble());
+            if (chars.Count == 2) steps[r.GetProperty("step").GetInt32() - start] = chars;
+        }
+        return (homes, steps);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_data_folder_leaves_the_players_save_untouched()
+    {
+        var home = Path.Combine(_dir, "xdg");
+        using var run = new DesktopProcess(
+            ["--headless", "--scene", "Home", "--input", Script("home_to_port.txt"), "--trace", Path.Combine(_dir, "out.jsonl")],
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = home });
+
+        Assert.True(run.Wait(Limit) == 0, run.Err);
+        Assert.Contains("\"scene\":\"Port\"", File.ReadAllText(Path.Combine(_dir, "out.jsonl")).Replace(" ", ""));
+        Assert.False(Directory.Exists(Path.Combine(home, "orrin-tulla")) && Directory.EnumerateFileSystemEntries(Path.Combine(home, "orrin-tulla")).Any(),
+            "the player's data folder stays as it was");
+    }
+}
