@@ -24,10 +24,10 @@ public static class GameProgram
             return 0;
         }
 
-        // A headless run that names no data folder plays from an empty one of its own, removed at the end, so
+        // A headless or screenshot run that names no data folder plays from an empty one of its own, removed at the end, so
         // checking a level never touches the player's save or settings.
         string? scratch = null;
-        if (options.Headless && options.DataDir == null)
+        if ((options.Headless || options.Screenshot != null) && options.DataDir == null)
         {
             scratch = Path.Combine(Path.GetTempPath(), $"orrin-tulla-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
             options.DataDir = scratch;
@@ -42,6 +42,9 @@ public static class GameProgram
             using var host = GameBoot.CreateHost(options);
             if (options.Headless) return new HeadlessRunner(options).Run(host);
             using var network = DesktopNetwork.Start(host, options);
+            // The window writes the same trace as the headless runner, so a screenshot run can be checked too.
+            using var traceOut = options.TraceFile != null ? new StreamWriter(options.TraceFile, append: false) : null;
+            using var trace = traceOut != null ? new TraceWriter(host, traceOut) : null;
             return GameBoot.RunWindow(host, options);
         }
         catch (Exception e)
