@@ -27,9 +27,9 @@ run 'dotnet run --project src/Desktop -- --headless --scene Home --input content
 run 'xvfb-run -a dotnet run --project src/Desktop -- --screenshot /tmp/m.png --frames 120'
 
 # The online example is one block of shell: run it as written, line by line in one shell.
-block=$(awk '/^    dotnet run --project src\/Relay -- --port 7777 &$/{on=1} on&&/^$/{exit} on{sub(/^    /,""); print}' "$readme")
+block=$(awk '/^    dotnet run --project src\/Relay -- --port 7777 & relay=\$!$/{on=1} on&&/^$/{exit} on{sub(/^    /,""); print}' "$readme")
 [[ -n "$block" ]] || { echo "README no longer holds the online example" >&2; exit 1; }
 echo "+ (online example)"
 echo "$block"
-bash -c "set -m; $block"
+bash -c "$block"
 echo "README commands all ran"
