@@ -74,6 +74,26 @@ public sealed class HeadlessRunTests : IDisposable
         return (homes, steps);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1:{dead}", "No relay answered at 127.0.0.1:{dead}. Check the address and that the relay is running.")]
+    [InlineData("nonsense.invalid", "No machine called 'nonsense.invalid' was found. Check the relay address.")]
+    public void An_online_run_with_a_dead_or_wrong_relay_stops_within_seconds_saying_why(string relay, string reason)
+    {
+        // A port nothing listens on: bound for a moment and let go.
+        using (var s = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
+        {
+            var dead = ((System.Net.IPEndPoint)s.Client.LocalEndPoint!).Port.ToString();
+            relay = relay.Replace("{dead}", dead);
+            reason = reason.Replace("{dead}", dead);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var run = new DesktopProcess(["--headless", "--relay", relay, "--create", "--frames", "10", "--data-dir", Path.Combine(_dir, "d")]);
+
+        Assert.NotEqual(0, run.Wait(Limit));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), $"took {watch.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal($"error: {reason}", run.Err.Trim());
+    }
+
     [Fact]
     public void A_headless_run_without_a_data_folder_leaves_the_players_save_untouched()
     {

@@ -67,8 +67,8 @@ public sealed class OnlineInGameMenuTests
         pair.FramesUntil(() => pair.A.SceneName == "Menu" && pair.B.SceneName == "Menu", "both in the menu", limit: 600);
         pair.Frames(2);
 
-        pair.On(pair.B, () => Assert.Equal(Lobby.PartnerLeftMessage, pair.B.Find<Engine.UI.UIText>("ConnectionText").Text));
-        pair.On(pair.A, () => Assert.Equal("", pair.A.Find<Engine.UI.UIText>("ConnectionText").Text));
+        pair.On(pair.B, () => Assert.Equal(Lobby.PartnerLeftMessage, pair.B.ConnectionText.Text));
+        pair.On(pair.A, () => Assert.Equal("", pair.A.ConnectionText.Text));
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class OnlinePlayTests
             pair.On(client, () =>
             {
                 Assert.False(Lobby.Multiplayer);
-                Assert.Equal(Lobby.ConnectionLostMessage, client.Find<Engine.UI.UIText>("ConnectionText").Text);
+                Assert.Equal(Lobby.ConnectionLostMessage, client.ConnectionText.Text);
             });
     }
 }
