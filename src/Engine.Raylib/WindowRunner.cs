@@ -139,7 +139,9 @@ public static class WindowRunner
             var pressed = _input.Pressed;
             var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
             if (pressed.Contains("F11") || (alt && pressed.Contains("Enter"))) RL.ToggleBorderlessWindowed();
-            if (pressed.Contains(ControlsOverlay.ToggleKey) | _host.Service<WindowRequests>().TakeControlsScreen()) _overlay.Visible = !_overlay.Visible;
+            // The game's own Controls button asks through the host; the key and the button toggle the same screen.
+            var asked = _host.Service<WindowRequests>().TakeControlsScreen();
+            if (pressed.Contains(ControlsOverlay.ToggleKey) || asked) _overlay.Visible = !_overlay.Visible;
         }
 
         private static bool SaveScreenshot(string path)
