@@ -39,7 +39,11 @@ public sealed class DesktopNetwork : INetCallbacks, IDisposable
             if (!TryParse(address, out var h, out var p)) throw new ArgumentException($"relay address '{address}' is not HOST:PORT");
             settings = settings with { RelayHost = h, RelayPort = p };
         }
-        return new DesktopNetwork(host, settings, mayEmbed: address == null);
+        var network = new DesktopNetwork(host, settings, mayEmbed: address == null);
+        // With no relay named, a free local port means no relay runs on this machine: start ours now rather than
+        // after a connect attempt has timed out, so Play together is ready within a moment.
+        if (network._mayEmbed) network.TryEmbed(settings.RelayPort);
+        return network;
     }
 
     public static bool TryParse(string address, out string hostName, out int port)
@@ -57,23 +61,31 @@ public sealed class DesktopNetwork : INetCallbacks, IDisposable
 
     public void OnConnectionClosed(DisconnectCause cause, string message)
     {
+        // The relay that held the port has gone: take its place. A port still held by something that does not
+        // answer is left to the player to see and retry.
         if (cause != DisconnectCause.ConnectFailed && cause != DisconnectCause.Timeout || !_mayEmbed || _embedded != null) return;
-        var settings = GameNetwork.Session!.Settings;
+        if (TryEmbed(GameNetwork.Session!.Settings.RelayPort)) GameNetwork.Connect();
+    }
+
+    /// <summary>Starts the embedded relay on 127.0.0.1; false when another relay or program holds the port.</summary>
+    private bool TryEmbed(int port)
+    {
         var relay = new RelayServer(new UdpServerTransport(Timeout), new RelayOptions(), new GameNetLogger());
         try
         {
-            relay.Start("127.0.0.1", settings.RelayPort);
+            relay.Start("127.0.0.1", port);
             relay.StartThread();
             _embedded = relay;
-            Log.Info($"Started an embedded relay on 127.0.0.1:{settings.RelayPort}");
+            Log.Info($"Started an embedded relay on 127.0.0.1:{port}");
+            return true;
         }
         catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            // Another game window started one meanwhile: use that.
+            // Another relay or game window holds the port: use that one.
             relay.Dispose();
-            Log.Info("A relay appeared on the port; connecting to it");
+            Log.Info($"A relay holds 127.0.0.1:{port}; connecting to it");
+            return false;
         }
-        GameNetwork.Connect();
     }
 
     public void Dispose()

@@ -24,6 +24,15 @@ public static class GameProgram
             return 0;
         }
 
+        // A headless or screenshot run that names no data folder plays from an empty one of its own, removed at the end, so
+        // checking a level never touches the player's save or settings.
+        string? scratch = null;
+        if ((options.Headless || options.Screenshot != null) && options.DataDir == null)
+        {
+            scratch = Path.Combine(Path.GetTempPath(), $"orrin-tulla-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            options.DataDir = scratch;
+        }
+
         var console = new ConsoleLogSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning);
         Log.AddSink(console);
         var file = new FileLogSink(DataFolder.Resolve(options.DataDir));
@@ -35,6 +44,9 @@ public static class GameProgram
             {
                 if (options.Headless) return new HeadlessRunner(options).Run(host);
                 using var network = DesktopNetwork.Start(host, options);
+                // The window writes the same trace as the headless runner, so a screenshot run can be checked too.
+                using var traceOut = options.TraceFile != null ? new StreamWriter(options.TraceFile, append: false) : null;
+                using var trace = traceOut != null ? new TraceWriter(host, traceOut) : null;
                 return GameBoot.RunWindow(host, options);
             }
             finally
@@ -54,6 +66,11 @@ public static class GameProgram
             Log.RemoveSink(console);
             Log.RemoveSink(file);
             file.Dispose();
+            if (scratch != null)
+            {
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 }

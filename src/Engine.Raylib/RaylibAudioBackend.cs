@@ -20,7 +20,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
-            RL.InitAudioDevice();
+            using (QuietNativeErrors.Start()) RL.InitAudioDevice();
             if (!RL.IsAudioDeviceReady())
             {
                 AudioSystem.UseSilence("the audio device did not open");

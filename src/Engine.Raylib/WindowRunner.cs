@@ -107,12 +107,14 @@ public static class WindowRunner
             var status = 0;
             for (var frame = 0; ; frame++)
             {
-                if (RL.WindowShouldClose()) break;
+                if (RL.WindowShouldClose() || _host.Service<WindowRequests>().QuitRequested) break;
                 var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
                 var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
                 _input.Poll(_host, box);
                 _options.BeforeFrame?.Invoke(frame);
                 _host.RunFrame(dt);
+                // The game's own Controls button asks through the host; the key and the button toggle the same screen.
+                if (_host.Service<WindowRequests>().TakeControlsScreen()) _controls.ControlsVisible = !_controls.ControlsVisible;
                 if (_controls.ReadWindowKeys(_host.Input))
                 {
                     RL.ToggleBorderlessWindowed();

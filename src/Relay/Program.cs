@@ -24,6 +24,9 @@ public static class Program
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
+                case "--help" or "-h":
+                    Console.WriteLine($"usage: OrrinTulla.Relay [--port P (0-65535, default {RelayOptions.DefaultPort})] [--bind IPv4 (default 0.0.0.0)] [--timeout SECONDS (default 5)] [--sockets 1-{MaxSockets}]");
+                    return 0;
                 case "--port" when int.TryParse(value, out int p) && p is >= 0 and <= 65535:
                     port = p;
                     i++;

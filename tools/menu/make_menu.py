@@ -10,6 +10,8 @@ GREEN = "#5f8f4e"
 BLUE = "#3f6fa0"
 GREY = "#8f8276"
 PANEL_X, PANEL_Y, PANEL_W = 60, 170, 480
+# Every panel focuses its first usable button when it shows, so Enter acts at once.
+FOCUS = {"type": "FocusFirstButton"}
 
 objects = []
 def obj(id, name, parent=0, active=True, position=None, components=(), template=None):
@@ -75,18 +77,22 @@ obj(102, "Subtitle", 100, components=[rect(64, 116, 700, 34), text("Two friends,
 obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(0.5, 1)),
     text("Mouse, arrow keys or gamepad to choose; Enter or A to press", 20, "#ffffff", align="Center", shadow=True)])
 
-# Main screen.
-panel(110, "Main Screen", 244, True, [{"type": "MainScreenPanel"},
-    {"type": "ConnectToServer", "fields": {"multiplayerBtn": {"ref": 115}, "connectionText": {"ref": 1161}}}])
+# Main screen. The relay line under Play together says whether the relay is reached; offline the button retries.
+panel(110, "Main Screen", 372, True, [{"type": "MainScreenPanel"},
+    {"type": "ConnectToServer", "fields": {"multiplayerBtn": {"ref": 115}, "connectionText": {"ref": 1161}}},
+    {"type": "RelayStatus", "fields": {"multiplayerBtn": {"ref": 115}, "statusText": {"ref": 1171}}}, FOCUS])
 heading(111, 110, "Welcome")
 # The continue button's helper decides whether there is anything to continue when the panel shows.
 button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
 button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
-label(116, 110, "", 206, 18, "#b0402a", h=26, cid=1161)
+label(117, 110, "", 204, 17, SOFT, h=44, cid=1171)
+button(118, 110, "Controls", 258, GREY, [menu_button("ControlsButton")], w=208, h=48)
+button(119, 110, "Quit", 258, GREY, [menu_button("QuitButton")], x=248, w=208, h=48)
+label(116, 110, "", 316, 18, "#b0402a", h=44, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
 panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
-    "_backButton": {"ref": 1272}, "_newGameButton": {"ref": 1252}, "_continueButton": {"ref": 1232}, "_mainMenu": {"ref": 110}}}])
+    "_backButton": {"ref": 1272}, "_newGameButton": {"ref": 1252}, "_continueButton": {"ref": 1232}, "_mainMenu": {"ref": 110}}}, FOCUS])
 heading(121, 120, "Play alone")
 label(122, 120, "You are Orrin; Tulla follows you.", 64)
 button(123, 120, "Continue", 104, GREEN, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "SinglePlayer"}}], bid=1232)
@@ -95,7 +101,7 @@ button(127, 120, "Back", 244, GREY, h=48, bid=1272)
 
 # Two players: choose a character, create a room, join one by code, or continue the last game together.
 panel(130, "Create Or Join", 508, False, [{"type": "ChoseCharacterMultiplayer", "id": 1300}, {"type": "NetworkView"},
-    {"type": "JoinRoom", "id": 1301, "fields": {"errorText": {"ref": 1451}, "enableObj": {"ref": 150}, "disableObj": {"ref": 130}}}])
+    {"type": "JoinRoom", "id": 1301, "fields": {"errorText": {"ref": 1451}, "enableObj": {"ref": 150}, "disableObj": {"ref": 130}}}, FOCUS])
 heading(131, 130, "Play together")
 label(132, 130, "Who do you play?", 62)
 for i, (name, colour, cid, other) in enumerate([("Orrin", BLUE, 1330, 1340), ("Tulla", ORANGE, 1340, 1330)]):
@@ -121,7 +127,7 @@ button(148, 130, "Back", 436, GREY, [menu_button("BackBtn", disable=[130], enabl
 
 # The creator's room while it waits for the partner: the play code and its share.
 panel(140, "Waiting Room", 392, False, [{"type": "CreateRoom", "id": 1400, "fields": {
-    "enableObj": {"ref": 150}, "disableObj": {"ref": 140}, "backBtn": {"ref": 1592}, "_panel": {"ref": 1600}}}])
+    "enableObj": {"ref": 150}, "disableObj": {"ref": 140}, "backBtn": {"ref": 1592}, "_panel": {"ref": 1600}}}, FOCUS])
 heading(151, 140, "Your room")
 label(152, 140, "Tell your friend this play code:", 64)
 obj(153, "Code", 140, components=[rect(24, 100, PANEL_W - 48, 70),
@@ -134,7 +140,7 @@ button(159, 140, "Back", 322, GREY, [menu_button("BackBtn", disable=[140], enabl
 
 # The room of two: either player starts the game for both.
 panel(150, "Room", 300, False, [{"type": "StartGameMenu", "fields": {"startGameBtn": {"ref": 1652}}},
-                               {"type": "NetworkView"}])
+                               {"type": "NetworkView"}, FOCUS])
 heading(161, 150, "Both of you are here")
 label(162, 150, "Either of you can start; you will meet in Home.", 64, 20)
 button(165, 150, "Start", 144, GREEN, bid=1652)
@@ -142,7 +148,7 @@ button(167, 150, "Back", 224, GREY, [menu_button("BackBtn", disable=[150], enabl
 
 # Continue the last two-player game: both players open this panel and meet in their last room.
 panel(160, "Continue Together", 300, False, [{"type": "MultiplayerContinuePanel", "id": 1600, "fields": {
-    "_createRoom": {"ref": 1400}, "_createJoin": {"ref": 130}, "_continueButoon": {"ref": 1732}}}, {"type": "NetworkView"}])
+    "_createRoom": {"ref": 1400}, "_createJoin": {"ref": 130}, "_continueButoon": {"ref": 1732}}}, {"type": "NetworkView"}, FOCUS])
 heading(171, 160, "Continue together")
 label(172, 160, "Waiting for your friend in your last room...", 64, 20)
 button(173, 160, "Continue", 144, GREEN, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "StartGame"})], bid=1732)

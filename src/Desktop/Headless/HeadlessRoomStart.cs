@@ -31,7 +31,11 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
 
     protected override void OnStarted() => ConnectToServer.Connect();
 
-    public override void OnRelayConnected() => GameNetwork.Client?.EnterLobby();
+    public override void OnRelayConnected()
+    {
+        _wasConnected = true;
+        GameNetwork.Client?.EnterLobby();
+    }
 
     public override void OnLobbyEntered()
     {
@@ -66,8 +70,14 @@ public sealed class HeadlessRoomStart : NetworkBehaviourWithCallbacks
 
     public override void OnConnectionClosed(DisconnectCause cause, string message)
     {
-        if (cause is not (DisconnectCause.ConnectFailed or DisconnectCause.ClientRequest)) Failure = $"connection closed: {cause} {message}".TrimEnd();
+        var client = GameNetwork.Client;
+        // The game's own relay has just taken over a dead local address and is being reached.
+        if (cause == DisconnectCause.ClientRequest || client == null || client.IsConnecting) return;
+        var settings = GameNetwork.Session!.Settings;
+        Failure = RelayWords.Describe(cause, message, settings.RelayHost, settings.RelayPort, _wasConnected);
     }
+
+    private bool _wasConnected;
 
     public override void OnPeerArrived(int playerId)
     {

@@ -59,7 +59,7 @@ public sealed class HeadlessRunner
                 player.Apply(frame, host);
                 host.RunFrame(FrameTime);
                 FramesRun = frame + 1;
-                if (player.QuitRequested) break;
+                if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
             }
             host.Shutdown();
             return 0;

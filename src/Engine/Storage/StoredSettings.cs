@@ -184,7 +184,7 @@ public sealed class StoredSettings
             if (problem != null)
             {
                 _fileDamaged = true;
-                Log.Error($"Stored settings file '{FilePath}' is damaged ({problem}); the settings in memory are kept and the file is left as it is");
+                Log.Error($"Stored settings file '{FilePath}' is damaged ({problem}); the settings in memory are kept; the file stays as it is until a setting changes, and is then kept as '{FilePath}{DamagedSuffix}' before a new one is written");
                 return false;
             }
             _values = read!;

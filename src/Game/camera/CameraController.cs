@@ -42,6 +42,9 @@ public class CameraController : Component
         _xMax = _levelBounds.max.X - w;
         _yMin = _levelBounds.min.Y + h;
         _yMax = _levelBounds.max.Y - h;
+        // A level narrower (or lower) than the view has no range to follow in: the view stays centred on it.
+        if (_xMin > _xMax) _xMin = _xMax = (_levelBounds.min.X + _levelBounds.max.X) / 2;
+        if (_yMin > _yMax) _yMin = _yMax = (_levelBounds.min.Y + _levelBounds.max.Y) / 2;
     }
 
     protected override void OnPhysicsStep()
@@ -58,7 +61,7 @@ public class CameraController : Component
         Transform.Position = p;
     }
 
-    /// <summary>Below the minimum gives the minimum, else above the maximum the maximum: a level narrower than the view sits at the minimum or maximum, whichever the goal reaches first.</summary>
+    /// <summary>Below the minimum gives the minimum, else above the maximum the maximum.</summary>
     private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
     /// <summary>Critically damped spring toward <paramref name="goal"/> with no speed limit.</summary>

@@ -131,6 +131,7 @@ public class ScenesManager : Component
     }
 
     /// <summary>Remote-callable: the loading-screen path without recording or saving.</summary>
+    [RemoteCall]
     public void LoadRpc(int index)
     {
         if (LoadingScene.Instance.Alive()) LoadingScene.Instance!.OpenLoadScene((AllScenes)index);

@@ -81,6 +81,9 @@ public class Lobby : NetworkBehaviourWithCallbacks
         {
             Owner.Destroy();
             Log.Debug("Awake lobby destroy");
+            // Destroyed before it was ever enabled, it hears no disable: a scene that brings its own lobby into a
+            // room ends that room here, as a disabled lobby does.
+            if (GameNetwork.InRoom) GameNetwork.LeaveRoomAndLobby();
         }
     }
 

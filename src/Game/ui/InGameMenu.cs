@@ -26,7 +26,7 @@ public class InGameMenu : Component
     private sealed class HostStatics
     {
         public bool IsOpen;
-        public Action? LeaveRoom;
+        public Action? LeaveRoom = ConnectToServer.LeaveRoom;
     }
 
     private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
@@ -38,7 +38,7 @@ public class InGameMenu : Component
         set => Statics.IsOpen = value;
     }
 
-    /// <summary>Leaves the current room; set by the online glue.</summary>
+    /// <summary>Leaves the current room at once, so the partner hears of it before this loading screen ends.</summary>
     public static Action? LeaveRoom
     {
         get => Statics.LeaveRoom;
@@ -76,6 +76,7 @@ public class InGameMenu : Component
     public void Open()
     {
         SetLocalCanMove(false);
+        StopLocalOnBoth();
         if (!Lobby.Multiplayer && !_paused)
         {
             GameTime.Scale = 0;
@@ -133,6 +134,19 @@ public class InGameMenu : Component
     {
         var local = Installer.Character == CharacterEnum.Orrin ? Character.Orrin : Character.Tulla;
         if (local.Alive()) local!.CanMove = value;
+    }
+
+    /// <summary>
+    /// In a room the partner's copy keeps the last input it was sent; a held run would go on there while this
+    /// menu is open, so the stop is sent as input too.
+    /// </summary>
+    private static void StopLocalOnBoth()
+    {
+        if (!Lobby.Multiplayer) return;
+        var local = Installer.Character == CharacterEnum.Orrin ? Character.Orrin : Character.Tulla;
+        if (local is not Player { networkView: { } view } || !view.IsMine) return;
+        view.CallAll("MoveInput", 0f);
+        view.CallAll("MoveVerticalInput", 0f, false);
     }
 
     private void Unpause()

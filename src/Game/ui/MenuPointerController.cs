@@ -43,8 +43,14 @@ public class MenuPointerController : Component
     protected override void OnFrame()
     {
         // Keys and gamepad move the focus; the pointer follows it.
-        var focused = UISystem.For(Host).Focused;
-        if (focused == null) return;
+        var ui = UISystem.For(Host);
+        var focused = ui.Focused;
+        if (focused == null || !_menuItems.Any(i => i.Owner == focused.Owner))
+        {
+            // The focus ring marks the selected item, as on the main menu, so Enter acts on what is shown.
+            FocusSelected();
+            return;
+        }
         foreach (var item in _menuItems)
             if (item != _lastSelected && item.Owner == focused.Owner) SelectItem(item);
     }
@@ -55,6 +61,13 @@ public class MenuPointerController : Component
         _lastSelected = item;
         item.Select();
         MovePoint();
+        FocusSelected();
+    }
+
+    private void FocusSelected()
+    {
+        if (_lastSelected?.Get<Interactable>() is { CanInteract: true } button && UISystem.For(Host).Focused != button)
+            UISystem.For(Host).Focus(button);
     }
 
     public void InvokeSetup()

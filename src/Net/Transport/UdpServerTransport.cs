@@ -47,6 +47,7 @@ public sealed class UdpServerTransport : IServerTransport
             throw new ArgumentException($"'{bindAddress}' is not an IP address.", nameof(bindAddress));
         }
 
+        EnsurePortFree(address, port);
         int bound = port;
         foreach (Shard shard in _shards)
         {
@@ -60,6 +61,29 @@ public sealed class UdpServerTransport : IServerTransport
         }
 
         return bound;
+    }
+
+    /// <summary>
+    /// Binds the port once without address reuse and lets it go. The relay's own sockets share the port with each
+    /// other, so without this check a second relay on the same port would share it too and split the players.
+    /// </summary>
+    private static void EnsurePortFree(IPAddress address, int port)
+    {
+        if (port == 0)
+        {
+            return;
+        }
+
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.ExclusiveAddressUse = true;
+            probe.Bind(new IPEndPoint(address, port));
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.AddressAlreadyInUse or SocketError.AccessDenied)
+        {
+            throw new InvalidOperationException($"UDP port {port} is already in use on {address}: another relay or program holds it. Stop it, or choose another port with --port.");
+        }
     }
 
     public void Send(int connection, ReadOnlySpan<byte> message)

@@ -79,7 +79,7 @@ public sealed class CameraTests : IDisposable
     [Theory]
     [InlineData(-10f)]
     [InlineData(60f)]
-    public void A_level_narrower_than_the_view_keeps_the_camera_at_one_limit(float goalX)
+    public void A_level_narrower_than_the_view_keeps_the_camera_centred_on_it_wherever_the_target_goes(float goalX)
     {
         // Borders only 10 wide around x = 40: the minimum is right of the maximum.
         var borders = new SceneObject("Narrow");
@@ -102,7 +102,11 @@ public sealed class CameraTests : IDisposable
         var xMin = 35 + halfWidth;
         var xMax = 45 - halfWidth;
         Assert.True(xMin > xMax);
-        Assert.Equal(goalX < xMin ? xMin : xMax, camera.Transform.Position.X, 3);
+        Assert.Equal(40f, camera.Transform.Position.X, 3);
+        // The target crossing to the other side does not make the view jump.
+        target.Transform.Position = new Vector3(goalX < 40 ? 60 : -10, 3, 0);
+        _level.Steps(5);
+        Assert.Equal(40f, camera.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -60,16 +60,15 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_keyboard_alone_starts_a_new_game_the_first_Enter_showing_the_focus()
+    public void The_keyboard_alone_starts_a_new_game_the_first_Enter_acting_at_once()
     {
         using var menu = new MenuRun();
         var input = menu.Box.Host.Input;
         void Press(string key) { input.Press(key); menu.Box.Frames(2); }
 
-        Press("Enter");
         Assert.Same(menu.Button("Play alone"), UISystem.For(menu.Box.Host).Focused);
         Press("Enter");
-        Press("Down"); // Continue cannot be used without a passed level, so the focus lands on New game
+        // Continue cannot be used without a passed level, so the focus lands on New game
         Assert.Same(menu.Button("New game"), UISystem.For(menu.Box.Host).Focused);
         Press("Enter");
         menu.Box.Frames(400);

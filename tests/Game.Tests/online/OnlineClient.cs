@@ -8,7 +8,7 @@ using OrrinTulla.Net.Transport;
 
 namespace OrrinTulla.Game.Tests.Online;
 
-/// <summary>One game client of a two-player test: its own host, networking client and set of game statics.</summary>
+/// <summary>One game client of a two-player test: its own host, networking client and set of game statics, in the shipped menu.</summary>
 public sealed class OnlineClient : IDisposable
 {
     private readonly string _folder;
@@ -18,7 +18,6 @@ public sealed class OnlineClient : IDisposable
         Name = name;
         _folder = Path.Combine(Path.GetTempPath(), "orrin-tulla-online-" + name + "-" + Guid.NewGuid().ToString("N"));
         Host = GameSetup.CreateHost(new EngineOptions { DataDir = _folder });
-        Host.Scenes.Code.Register("Menu", OnlineMenuFixture.Build);
         Client = new NetClient(network.CreateClient(OnlinePair.Timeout), null, clock);
         var settings = new NetSettings { RelayHost = "127.0.0.1", RelayPort = relayPort, Timeout = OnlinePair.Timeout };
         GameNetwork.Attach(Host, Client, settings);
@@ -47,8 +46,13 @@ public sealed class OnlineClient : IDisposable
     public static Character Tulla => Character.Tulla!;
     public static LevelProgressionSO Progression => Lobby.instance!.LevelProgression!;
 
-    public UIText CodeText => Find<UIText>("CodeText");
-    public UIText ErrorText => Find<UIText>("ErrorText");
+    public UIText CodeText => Find<CreateLobby>("Create a room Button").code!;
+    public UIText ErrorText => Find<JoinRoom>("Create Or Join").errorText!;
+    /// <summary>The main screen's line for what ended a game (a lost connection, the partner gone).</summary>
+    public UIText ConnectionText => Find<ConnectToServer>("Main Screen").connectionText!;
+
+    /// <summary>Presses Play together, as a player does before creating or joining a room.</summary>
+    public void OpenTwoPlayerMenu() => Find<Game.Menu.MultiplayerBtn>("Play together Button").ClickAction();
 
     public void Dispose()
     {

@@ -31,8 +31,13 @@ public sealed class OnlineJoinTests
         {
             OnlineClient.Progression.LastRoom = "11112222";
             OnlineClient.Progression.MultiPlayer.SetPassedScene(AllScenes.Port);
-            pair.B.Find<Engine.UI.UIInputField>("CodeField").Text = typed;
-            pair.B.Find<JoinByCode>("JoinButton").ClickAction();
+            // The shipped field takes digits only; a code with letters can come only from another client.
+            if (typed.All(char.IsAsciiDigit))
+            {
+                pair.B.Find<Engine.UI.UIInputField>("Code Field").Text = typed;
+                pair.B.Find<JoinByCode>("Join Button").ClickAction();
+            }
+            else pair.B.Find<JoinRoom>("Create Or Join").JoinByCode(typed);
         });
         pair.Frames(10);
 
@@ -60,7 +65,7 @@ public sealed class OnlineJoinTests
             ConnectToServer.rooms = new();
             var times = new Queue<DateTime>([new(2030, 1, 1, 12, 34, 56), new(2030, 1, 1, 12, 34, 57)]);
             StandIns.Codes(() => times.Count > 1 ? times.Dequeue() : times.Peek(), (min, max) => draws.Count > 0 ? draws.Dequeue() : min);
-            pair.A.Find<CreateLobby>("CreateButton").ClickAction();
+            pair.A.Find<CreateLobby>("Create a room Button").ClickAction();
         });
         pair.FramesUntil(() => pair.A.Client.InRoom, "the creator in a room of its own");
 
@@ -83,11 +88,11 @@ public sealed class OnlineJoinTests
                 OnlineClient.Progression.MultiPlayer.SetPassedScene(AllScenes.Home);
             });
 
-        pair.On(pair.A, () => pair.A.Find<MultiplayerContinuePanel>("ContinuePanel").Open());
+        pair.On(pair.A, () => pair.A.Find<MultiplayerContinuePanel>("Continue Together").Open());
         pair.FramesUntil(() => pair.A.Client.InRoom, "the first in the last room");
         pair.Frames(5);
         Assert.Equal("Menu", pair.A.SceneName);
-        pair.On(pair.B, () => pair.B.Find<MultiplayerContinuePanel>("ContinuePanel").Open());
+        pair.On(pair.B, () => pair.B.Find<MultiplayerContinuePanel>("Continue Together").Open());
         pair.FramesUntil(() => pair.A.SceneName == "Home" && pair.B.SceneName == "Home", "both in the last level");
 
         Assert.Equal("55554444", pair.B.Client.RoomName);
@@ -102,7 +107,7 @@ public sealed class OnlineJoinTests
 
         public StrangerInRoom(OnlinePair pair)
         {
-            pair.On(pair.A, () => pair.A.Find<CreateLobby>("CreateButton").ClickAction());
+            pair.On(pair.A, () => pair.A.Find<CreateLobby>("Create a room Button").ClickAction());
             pair.FramesUntil(() => pair.A.Client.InRoom, "the creator in its room");
             _client = pair.NewRawClient();
             pair.FramesUntil(() => _client.IsConnected, "the stranger connected");

@@ -28,7 +28,7 @@ public sealed class OnlineMenuReturnTests
 
             Assert.Equal(count, events.Count(e => e == traced));
             foreach (var client in remaining)
-                pair.On(client, () => Assert.Equal(message, client.Find<UIText>("ConnectionText").Text));
+                pair.On(client, () => Assert.Equal(message, client.ConnectionText.Text));
         }
         finally
         {

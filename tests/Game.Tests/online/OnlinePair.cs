@@ -91,8 +91,14 @@ public sealed class OnlinePair : IDisposable
         if (!condition()) throw new TimeoutException($"Gave up waiting for: {what}");
     }
 
-    /// <summary>Both connected and in the lobby.</summary>
-    public void Connect() => FramesUntil(() => A.Client.InLobby && B.Client.InLobby, "both in the lobby");
+    /// <summary>Both connected and in the lobby, each with the two-player panel open (Play together pressed).</summary>
+    public void Connect()
+    {
+        FramesUntil(() => A.Client.InLobby && B.Client.InLobby, "both in the lobby");
+        On(A, A.OpenTwoPlayerMenu);
+        On(B, B.OpenTwoPlayerMenu);
+        Frames(2);
+    }
 
     /// <summary>A creates a room by its create button, B types the code and joins; returns the code.</summary>
     public string CreateAndJoin(CharacterEnum creatorCharacter = CharacterEnum.Orrin)
@@ -101,15 +107,15 @@ public sealed class OnlinePair : IDisposable
         var code = On(A, () =>
         {
             Installer.Character = creatorCharacter;
-            A.Find<CreateLobby>("CreateButton").ClickAction();
+            A.Find<CreateLobby>("Create a room Button").ClickAction();
             return A.CodeText.Text;
         });
         FramesUntil(() => A.Client.InRoom, "creator in the room");
         code = On(A, () => A.CodeText.Text);
         On(B, () =>
         {
-            B.Find<Engine.UI.UIInputField>("CodeField").Text = code;
-            B.Find<JoinByCode>("JoinButton").ClickAction();
+            B.Find<Engine.UI.UIInputField>("Code Field").Text = code;
+            B.Find<JoinByCode>("Join Button").ClickAction();
         });
         FramesUntil(() => B.Client.InRoom && A.Client.OtherPlayerPresent, "joiner in the room");
         return code;
@@ -120,7 +126,7 @@ public sealed class OnlinePair : IDisposable
     {
         CreateAndJoin(creatorCharacter);
         FramesUntil(() => On(B, () => Installer.Character) != CharacterEnum.NotAssigned, "the joiner's character");
-        On(A, () => A.Find<Engine.UI.UIButton>("RoomPanel").Click());
+        On(A, () => A.Find<Engine.UI.UIButton>("Start Button").Click());
         FramesUntil(() => A.SceneName == "Home" && B.SceneName == "Home" && On(A, BothCharacters) && On(B, BothCharacters), "both in Home with both characters");
         Frames(10);
     }

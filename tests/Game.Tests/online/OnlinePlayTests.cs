@@ -66,7 +66,6 @@ public sealed class OnlinePlayTests
         using var pair = new OnlinePair();
         pair.StartInHome();
         var code = pair.A.Client.RoomName;
-        pair.On(pair.A, () => new SceneObject("Restart").Add<NetworkView>().Owner.Add<RestartLEvelHelper>());
         var menuLoads = 0;
         pair.A.Host.Scenes.SceneLoadStarted += name => { if (name == "Menu") menuLoads++; };
 
@@ -93,7 +92,7 @@ public sealed class OnlinePlayTests
             pair.On(client, () =>
             {
                 Assert.False(Lobby.Multiplayer);
-                Assert.Equal(Lobby.ConnectionLostMessage, client.Find<Engine.UI.UIText>("ConnectionText").Text);
+                Assert.Equal(Lobby.ConnectionLostMessage, client.ConnectionText.Text);
             });
     }
 }

@@ -16,10 +16,10 @@ public sealed class OnlineRoomTests
         Assert.Matches("^[1-9][0-9]{7}$", code);
         Assert.Equal(code, pair.A.Client.RoomName);
         Assert.Equal(code, pair.B.Client.RoomName);
-        Assert.True(pair.On(pair.A, () => pair.A.Find<Engine.UI.UIButton>("RoomPanel").Owner.ActiveSelf), "the creator's room panel opens when the joiner arrives");
+        Assert.True(pair.On(pair.A, () => pair.A.Find<Engine.UI.UIButton>("Start Button").Owner.ActiveInHierarchy), "the creator's room panel opens when the joiner arrives");
 
         pair.FramesUntil(() => pair.On(pair.B, () => Installer.Character) == CharacterEnum.Orrin, "the joiner takes the other character");
-        pair.On(pair.A, () => pair.A.Find<Engine.UI.UIButton>("RoomPanel").Click());
+        pair.On(pair.A, () => pair.A.Find<Engine.UI.UIButton>("Start Button").Click());
         pair.FramesUntil(() => pair.A.SceneName == "Home" && pair.B.SceneName == "Home", "both in Home");
         pair.Frames(10);
 

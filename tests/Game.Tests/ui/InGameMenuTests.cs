@@ -121,4 +121,25 @@ public sealed class InGameMenuTests : IDisposable
         Assert.Equal(at.X + at.Width / 2, p.X + p.Width / 2, 1);
         Assert.Equal(at.Y + at.Height / 2, p.Y + p.Height / 2, 1);
     }
+
+    [Fact]
+    public void The_pause_menu_marks_its_selection_with_the_focus_ring_so_Enter_acts_on_what_is_shown()
+    {
+        var level = Open(room: false);
+        PressMenu();
+        level.Frames(1);
+        var menu = Menu;
+        var pointer = menu._frame!.Get<MenuPointerController>()!;
+        var ui = Engine.UI.UISystem.For(level.Host);
+        Assert.Same(menu._resume, ui.Focused);
+
+        level.Host.Input.Press("Down");
+        level.Frames(2);
+        Assert.Same(menu._restart, ui.Focused);
+        Assert.Same(pointer._menuItems[1], pointer.Selected);
+
+        level.Host.Input.Press("Enter");
+        var seen = TriggerTests.RunUntilLoaded(level, "Home");
+        Assert.Equal(new[] { LoadingScene.LOADING_SCENE, "Home" }, seen);
+    }
 }
