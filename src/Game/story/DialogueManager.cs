@@ -20,7 +20,7 @@ public class DialogueManager : Component
     /// <summary>Seconds a new line ignores presses, so one press never skips two lines.</summary>
     public const float LineGuardSeconds = 0.2f;
     /// <summary>How fast a line is written out, characters per second.</summary>
-    public const float RevealCharsPerSecond = 90f;
+    public const float RevealCharsPerSecond = 120f;
 
     // State of one running game: each host has its own, so two games in one process never share it.
     private sealed class HostStatics
@@ -151,25 +151,15 @@ public class DialogueManager : Component
             ShowLine(dialog, i, line);
             var shownAt = GameTime.Seconds;
             yield return Wait.Seconds(LineGuardSeconds);
-            var revealed = false;
             while (true)
             {
                 // Another component (the in-game menu closing) may have freed the character meanwhile.
                 if (character.Alive() && character!.CanMove) character.CanMove = false;
                 var full = line.replica ?? "";
-                if (!revealed)
-                {
-                    var shown = (int)((GameTime.Seconds - shownAt) * RevealCharsPerSecond);
-                    if (shown >= full.Length) revealed = true;
-                    else SetText(full[..Math.Max(0, shown)]);
-                    if (revealed) SetText(full);
-                }
-                if (PressedToAdvance())
-                {
-                    if (revealed) break;
-                    revealed = true;
-                    SetText(full);
-                }
+                var shown = (int)((GameTime.Seconds - shownAt) * RevealCharsPerSecond);
+                SetText(shown >= full.Length ? full : full[..Math.Max(0, shown)]);
+                // One press a line, as soon as the guard is over: a quick reader need not wait for the writing.
+                if (PressedToAdvance()) break;
                 yield return null;
             }
         }
@@ -218,8 +208,11 @@ public class DialogueManager : Component
 
     private void RaiseFinished(Pending ended)
     {
-        try { dialogFinished?.Invoke(); }
-        catch (Exception e) { Log.Error($"Dialogue end listener failed: {e}"); }
+        foreach (var listener in dialogFinished?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try { ((Action)listener)(); }
+            catch (Exception e) { Log.Error($"Dialogue end listener failed: {e}"); }
+        }
         foreach (var finished in ended.Finished)
         {
             try { finished(); }
