@@ -44,6 +44,8 @@ internal sealed class VideoRenderer
     public bool DrawSurface(RenderSurface surface, Rectangle dest, EColor tint)
     {
         if (!_targets.TryGetValue(surface, out var rt)) return false;
+        // Translucent drawing leaves the texture's alpha below one; a black ground keeps what lies behind from showing.
+        _p.Rect(dest.X, dest.Y, dest.Width, dest.Height, EColor.Black.WithAlpha(tint.A));
         // Render textures are stored upside down.
         var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
         RL.DrawTexturePro(rt.Texture, src, dest, Vector2.Zero, 0, Painter.C(tint));
@@ -98,6 +100,9 @@ internal sealed class VideoRenderer
                 var size = h * 0.05f;
                 // Long captions break between words and grow upwards from the bottom line.
                 var lines = UIText.Lines(shot.Caption, w * 0.9f, l => _p.Measure(l, size, false).X);
+                // A soft band under the words keeps them readable on any backdrop.
+                var band = lines.Count * size * 1.2f + size * 0.8f;
+                _p.Rect(x, y + h * 0.88f + size * 0.6f - band, w, band, EColor.Black.WithAlpha(0.35f * a));
                 for (var i = 0; i < lines.Count; i++)
                 {
                     var m = _p.Measure(lines[i], size, false);

@@ -127,7 +127,7 @@ def shot(start, duration, background, caption, shapes=(), figures=(), zoom=(1.0,
     if pan != ((0, 0), (0, 0)):
         s["panFrom"], s["panTo"] = list(pan[0]), list(pan[1])
     if figures:
-        s["figures"] = [dict(figure=f[0], pose=f[1], at=list(f[2]), **({"flip": True} if len(f) > 3 and f[3] else {})) for f in figures]
+        s["figures"] = [dict(figure=f[0], pose=f[1], at=list(f[2]), scale=0.3, **({"flip": True} if len(f) > 3 and f[3] else {})) for f in figures]
     return s
 
 
@@ -165,10 +165,10 @@ CLIPS = {
              stars(5) + sea(-0.2, "#1e2c46", "#6a86ac") + ship(0, -0.18, 0.9), zoom=(1.1, 0.95))),
     "Crutch": seq(
         shot(0, 4, "#2c3e2a", "Among the roots, a crutch of pale ash wood.",
-             forest("#24401f", "#1d3419") + [ground("#2e3a1e")] + crutch(0.05, -0.02, 1.0),
+             forest("#24401f", "#1d3419") + [ground("#2e3a1e")] + crutch(0.05, 0.04, 0.75),
              zoom=(1.0, 1.3), pan=((-0.3, 0.05), (0.05, 0))),
         shot(0, 4.4, "#344a30", "Tulla: \"It's hers. She carved the notch herself.\"",
-             forest("#2b4a24", "#223c1e") + [ground("#2e3a1e")] + crutch(0.38, -0.02, 0.7),
+             forest("#2b4a24", "#223c1e") + [ground("#2e3a1e")] + crutch(0.38, 0.0, 0.55),
              figures=[(T, "Idle", (0.05, -0.32)), (O, "Idle", (-0.3, -0.32))], zoom=(1.1, 1.1)),
         shot(0, 4.4, "#1a2416", "She left it behind. Wherever Corra went, she went in a hurry.",
              stars(2, 8) + forest("#16240f", "#111c0c") + [ground("#141c0e")],
