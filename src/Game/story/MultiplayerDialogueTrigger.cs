@@ -62,14 +62,14 @@ public class MultiplayerDialogueTrigger : Component
     [RemoteCall]
     public void SetOrrinEnd(bool value)
     {
-        if (value && !SentByPlayerOf(Character.Orrin, SetOrrinEndCall)) return;
+        if (value && !SentByPlayerOf(CharacterEnum.Orrin, SetOrrinEndCall)) return;
         _isOrrinEnd = value;
     }
 
     [RemoteCall]
     public void SetTullaEnd(bool value)
     {
-        if (value && !SentByPlayerOf(Character.Tulla, SetTullaEndCall)) return;
+        if (value && !SentByPlayerOf(CharacterEnum.Tulla, SetTullaEndCall)) return;
         _isTullaEnd = value;
     }
 
@@ -82,21 +82,21 @@ public class MultiplayerDialogueTrigger : Component
     }
 
     /// <summary>
-    /// A player's arrival counts only from the client whose player owns that character; a call run here outside
-    /// the network (single play, a stand-in room) has no sender to check.
+    /// A player's arrival counts only from the client of the player who plays that character: this client's own
+    /// call when it plays it, the peer's when this client plays the other one. It needs no character in the scene,
+    /// so the gate works on the loading screen too. A call run here outside the network has no sender to check.
     /// </summary>
-    private bool SentByPlayerOf(Character? body, string call)
+    private bool SentByPlayerOf(CharacterEnum character, string call)
     {
         var info = NetworkView.CurrentCall;
         if (info == null) return true;
-        var view = (body as Player)?.networkView?.View;
-        if (view == null)
-        {
-            Log.Warning($"{call} on '{Owner.Name}' refused: that character is not in this level");
-            return false;
-        }
-        if (info.Value.SenderId == view.OwnerId) return true;
-        Log.Warning($"{call} on '{Owner.Name}' from player {info.Value.SenderId} refused: only the player of that character may send it");
+        var local = Installer.Character;
+        var senderPlays = info.Value.IsLocal ? local
+            : local == CharacterEnum.Orrin ? CharacterEnum.Tulla
+            : local == CharacterEnum.Tulla ? CharacterEnum.Orrin
+            : CharacterEnum.NotAssigned;
+        if (senderPlays == character) return true;
+        Log.Warning($"{call} on '{Owner.Name}' from player {info.Value.SenderId} refused: only the player of {character} may send it");
         return false;
     }
 

@@ -151,6 +151,24 @@ public sealed class DialogueTests
     }
 
     [Fact]
+    public void Two_games_in_one_process_each_keep_their_own_dialogue_manager()
+    {
+        using var home = new TestLevel("Home", readOpening: false);
+        var homeManager = DialogueManager.instance;
+        using var story = new StoryLevel();
+        var storyManager = DialogueManager.instance;
+        Assert.NotSame(homeManager, storyManager);
+
+        home.Host.MakeCurrent();
+        Assert.Same(homeManager, DialogueManager.instance);
+        home.Frames(5);
+        Assert.Equal("HomeOpening", DialogueManager.instance!.CurrentDialogId);
+        story.Frames(5);
+        Assert.Same(storyManager, DialogueManager.instance);
+        Assert.False(DialogueManager.instance!.IsTalking);
+    }
+
+    [Fact]
     public void Home_opens_with_an_exchange_read_by_key_presses()
     {
         using var level = new TestLevel("Home", readOpening: false);
