@@ -33,9 +33,11 @@ public class Collectible : BothPlayersTrigger
     /// <summary>The one collectible found (following a character) or whose cutscene runs; a destroyed one counts as none.</summary>
     public static Collectible? SmthIsFounded
     {
-        get => EngineHost.CurrentService<HostStatics>().SmthIsFounded.Alive() ? EngineHost.CurrentService<HostStatics>().SmthIsFounded : null;
-        set => EngineHost.CurrentService<HostStatics>().SmthIsFounded = value;
+        get => Statics.SmthIsFounded.Alive() ? Statics.SmthIsFounded : null;
+        set => Statics.SmthIsFounded = value;
     }
+
+    private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
 
     [Inject] private CameraController? cameraController = null;
     public CollectibleManager? collectibleManager;

@@ -68,6 +68,24 @@ public sealed class OnlineStoryTests
     }
 
     [Fact]
+    public void The_other_player_leaving_during_the_journeys_end_does_not_cut_it_short()
+    {
+        using var pair = InStory();
+        var orrins = PlayerOf(pair, CharacterEnum.Orrin);
+        var other = orrins == pair.A ? pair.B : pair.A;
+        Place(pair, () => OnlineClient.Tulla, FarAway);
+        Place(pair, () => OnlineClient.Orrin, new Vector3(34, 0.05f, 0));
+        Assert.True(pair.On(orrins, () => EndJourneyCutscenes.IsCredits));
+        Assert.False(pair.On(other, () => EndJourneyCutscenes.IsCredits));
+
+        pair.On(other, () => other.Client.ExitRoom());
+        pair.FramesUntil(() => !orrins.Client.OtherPlayerPresent, "the other player gone");
+        pair.Frames(30);
+        Assert.Equal("Story", orrins.SceneName);
+        Assert.True(pair.On(orrins, () => EndJourneyCutscenes.IsCredits));
+    }
+
+    [Fact]
     public void In_a_room_the_first_character_finds_the_collectible_it_follows_and_the_second_collects_it_on_both_clients()
     {
         using var pair = InStory();
