@@ -80,6 +80,23 @@ public sealed class CollectibleTests
     }
 
     [Fact]
+    public void Found_collectibles_survive_the_save_file_apart_per_mode_and_a_new_game_forgets_them()
+    {
+        var saved = new Game.Save.LevelProgressionSO();
+        saved.SinglePlayer.CollectCollectible(CollectibleType.Note);
+        saved.MultiPlayer.CollectCollectible(CollectibleType.Crutch);
+        var read = new Game.Save.LevelProgressionSO();
+        Assert.Null(Game.Save.LevelProgressionFile.TryApply(read, Game.Save.LevelProgressionFile.Encode(saved)));
+
+        Assert.Equal(new[] { CollectibleType.Note }, read.SinglePlayer.Collectibles);
+        Assert.Equal(new[] { CollectibleType.Crutch }, read.MultiPlayer.Collectibles);
+        read.SinglePlayer.ResetProgression();
+        Assert.Empty(read.SinglePlayer.Collectibles);
+        // A record with none is written as before collectibles were recorded.
+        Assert.DoesNotContain("Collectibles", Game.Save.LevelProgressionFile.ToJson(read).Split("MultiPlayer")[0]);
+    }
+
+    [Fact]
     public void A_stored_found_key_hides_the_collectible_from_the_first_frame()
     {
         using var story = new StoryLevel();
