@@ -82,7 +82,8 @@ internal sealed class UIRenderer
             ? UIText.Lines(text.Text, r.Width * box.Scale, l => _p.Measure(l, size, text.Bold).X)
             : text.Text.Split('\n').ToList();
         var lineHeight = size * 1.2f;
-        var top = r.Y * box.Scale + box.OffsetY + (r.Height * box.Scale - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
+        var spare = text.AlignTop ? 0 : (r.Height * box.Scale - lineHeight * lines.Count) / 2;
+        var top = r.Y * box.Scale + box.OffsetY + spare + (lineHeight - size) / 2;
         for (var i = 0; i < lines.Count; i++)
         {
             var m = _p.Measure(lines[i], size, text.Bold);

@@ -13,6 +13,8 @@ public sealed class UIText : UIGraphic
     public bool Bold { get; set; }
     /// <summary>Breaks lines between words so that none is wider than the element.</summary>
     public bool Wrap { get; set; }
+    /// <summary>Starts the lines at the element's top instead of centring them.</summary>
+    public bool AlignTop { get; set; }
 
     /// <summary>
     /// The lines to draw: split at '\n' and, with <paramref name="maxWidth"/> given, broken between words so that
