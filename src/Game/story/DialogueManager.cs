@@ -150,16 +150,16 @@ public class DialogueManager : Component
             var line = lines[i] ?? new CharacterReplica();
             ShowLine(dialog, i, line);
             var shownAt = GameTime.Seconds;
-            yield return Wait.Seconds(LineGuardSeconds);
+            var full = line.replica ?? "";
             while (true)
             {
                 // Another component (the in-game menu closing) may have freed the character meanwhile.
                 if (character.Alive() && character!.CanMove) character.CanMove = false;
-                var full = line.replica ?? "";
-                var shown = (int)((GameTime.Seconds - shownAt) * RevealCharsPerSecond);
+                var elapsed = GameTime.Seconds - shownAt;
+                var shown = (int)(elapsed * RevealCharsPerSecond);
                 SetText(shown >= full.Length ? full : full[..Math.Max(0, shown)]);
-                // One press a line, as soon as the guard is over: a quick reader need not wait for the writing.
-                if (PressedToAdvance()) break;
+                // One press a line once the guard is over: a quick reader need not wait for the writing.
+                if (elapsed >= LineGuardSeconds && PressedToAdvance()) break;
                 yield return null;
             }
         }
