@@ -49,6 +49,26 @@ public sealed class CutsceneTests
     }
 
     [Fact]
+    public void The_skip_keys_can_be_bound_in_the_settings()
+    {
+        using var story = new StoryLevel();
+        Engine.Storage.StoredSettings.Current.SetString(CutsceneSkip.SettingKey, "Backspace");
+        var manager = story.Find("Collectibles").Get<CollectibleManager>()!;
+        manager.cutscenesManager!.cutscenes.First(c => c.id == "Coin").videoClip = "Crutch";
+        story.PlaceOrrin(10);
+        story.ReadDialogues();
+
+        story.Host.Input.SetHeld("Enter", true);
+        story.Frames(90);
+        story.Host.Input.SetHeld("Enter", false);
+        Assert.True(CutscenesManager.IsPlaying);
+        story.Host.Input.SetHeld("Backspace", true);
+        story.Frames(90);
+        Assert.False(CutscenesManager.IsPlaying);
+        Assert.Equal("Coin,True", Assert.Single(story.Named("cutsceneEnded")));
+    }
+
+    [Fact]
     public void A_short_press_of_skip_does_not_skip()
     {
         using var story = new StoryLevel();
