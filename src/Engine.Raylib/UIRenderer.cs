@@ -78,10 +78,13 @@ internal sealed class UIRenderer
         var r = text.Rect;
         var size = text.FontSize * box.Scale;
         var color = text.DrawColor;
-        var lines = text.Text.Split('\n');
+        var lines = text.Wrap
+            ? UIText.Lines(text.Text, r.Width * box.Scale, l => _p.Measure(l, size, text.Bold).X)
+            : text.Text.Split('\n').ToList();
         var lineHeight = size * 1.2f;
-        var top = r.Y * box.Scale + box.OffsetY + (r.Height * box.Scale - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
-        for (var i = 0; i < lines.Length; i++)
+        var spare = text.AlignTop ? 0 : (r.Height * box.Scale - lineHeight * lines.Count) / 2;
+        var top = r.Y * box.Scale + box.OffsetY + spare + (lineHeight - size) / 2;
+        for (var i = 0; i < lines.Count; i++)
         {
             var m = _p.Measure(lines[i], size, text.Bold);
             var left = box.OffsetX + r.X * box.Scale;

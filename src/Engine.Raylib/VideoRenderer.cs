@@ -44,6 +44,8 @@ internal sealed class VideoRenderer
     public bool DrawSurface(RenderSurface surface, Rectangle dest, EColor tint)
     {
         if (!_targets.TryGetValue(surface, out var rt)) return false;
+        // Translucent drawing leaves the texture's alpha below one; a black ground keeps what lies behind from showing.
+        _p.Rect(dest.X, dest.Y, dest.Width, dest.Height, EColor.Black.WithAlpha(tint.A));
         // Render textures are stored upside down.
         var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
         RL.DrawTexturePro(rt.Texture, src, dest, Vector2.Zero, 0, Painter.C(tint));
@@ -76,20 +78,38 @@ internal sealed class VideoRenderer
                 var pw = ph * region.Width / MathF.Max(1, region.Height);
                 _p.Picture(region, new Rectangle(center.X - pw / 2, center.Y - ph / 2, pw, ph), Vector2.Zero, 0, false, false, tint);
             }
+            // The view pans over the shot: what it looks at comes to the middle.
+            var pan = shot.PanAt(t);
+            var view = center + new Vector2(-pan.X, pan.Y) * h * zoom;
             if (shot.Shapes.Count > 0)
-                _shapes.Draw(shot.Shapes, new ShapePainter.Mapping(center, h * zoom, h * zoom, 0), tint);
+                _shapes.Draw(shot.Shapes, new ShapePainter.Mapping(view, h * zoom, h * zoom, 0), tint);
             if (shot.Figure != null && FigureLibrary.Find(shot.Figure) is { } figure && figure.Find(shot.Pose) is { Frames.Count: > 0 } pose)
             {
                 var frame = pose.FrameAt(t - shot.Start);
-                _shapes.Draw(pose.Frames[frame], new ShapePainter.Mapping(new Vector2(center.X, y + h * 0.82f), h * 0.45f * zoom, h * 0.45f * zoom, 0), tint);
+                _shapes.Draw(pose.Frames[frame], new ShapePainter.Mapping(view + new Vector2(0, h * 0.32f * zoom), h * 0.45f * zoom, h * 0.45f * zoom, 0), tint);
+            }
+            foreach (var placed in shot.Figures)
+            {
+                if (FigureLibrary.Find(placed.Figure) is not { } f || f.Find(placed.Pose) is not { Frames.Count: > 0 } p) continue;
+                var feet = view + new Vector2(placed.At.X, -placed.At.Y) * h * zoom;
+                var scale = h * placed.Scale * zoom;
+                _shapes.Draw(p.Frames[p.FrameAt(t - shot.Start)], new ShapePainter.Mapping(feet, placed.Flip ? -scale : scale, scale, 0), tint);
             }
             if (!string.IsNullOrEmpty(shot.Caption))
             {
                 var size = h * 0.05f;
-                var m = _p.Measure(shot.Caption, size, false);
-                var at = new Vector2(center.X - m.X / 2, y + h * 0.88f - m.Y / 2);
-                _p.Text(shot.Caption, at + new Vector2(0, size * 0.06f), size, false, EColor.Black.WithAlpha(0.6f * a));
-                _p.Text(shot.Caption, at, size, false, new EColor(1f, 0.97f, 0.9f, a));
+                // Long captions break between words and grow upwards from the bottom line.
+                var lines = UIText.Lines(shot.Caption, w * 0.9f, l => _p.Measure(l, size, false).X);
+                // A soft band under the words keeps them readable on any backdrop.
+                var band = lines.Count * size * 1.2f + size * 0.8f;
+                _p.Rect(x, y + h * 0.88f + size * 0.6f - band, w, band, EColor.Black.WithAlpha(0.35f * a));
+                for (var i = 0; i < lines.Count; i++)
+                {
+                    var m = _p.Measure(lines[i], size, false);
+                    var at = new Vector2(center.X - m.X / 2, y + h * 0.88f - m.Y / 2 - (lines.Count - 1 - i) * size * 1.2f);
+                    _p.Text(lines[i], at + new Vector2(0, size * 0.06f), size, false, EColor.Black.WithAlpha(0.6f * a));
+                    _p.Text(lines[i], at, size, false, new EColor(1f, 0.97f, 0.9f, a));
+                }
             }
         }
     }

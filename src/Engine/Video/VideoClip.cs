@@ -6,7 +6,8 @@ namespace OrrinTulla.Engine.Video;
 /// <summary>
 /// A cutscene clip: a storyboard of timed shots, read from content/cutscenes/NAME.json:
 /// <c>{"duration":6,"shots":[{"start":0,"duration":3,"background":"#10131c","figure":"Lamp","pose":"Idle",
-/// "caption":"Once upon a time","fadeIn":0.5,"fadeOut":0.5,"zoomFrom":1,"zoomTo":1.1,"shapes":[...]}]}</c>.
+/// "caption":"Once upon a time","fadeIn":0.5,"fadeOut":0.5,"zoomFrom":1,"zoomTo":1.1,"panFrom":[0,0],"panTo":[0.2,0],
+/// "figures":[{"figure":"Walker","pose":"Run","at":[-0.3,-0.32],"scale":0.45,"flip":false}],"shapes":[...]}]}</c>.
 /// Its length is "duration" or, when absent, the end of the last shot.
 /// </summary>
 public sealed class VideoClip
@@ -45,6 +46,18 @@ public sealed class VideoClip
             if (s.TryGetProperty("fadeOut", out v)) shot.FadeOut = v.GetSingle();
             if (s.TryGetProperty("zoomFrom", out v)) shot.ZoomFrom = v.GetSingle();
             if (s.TryGetProperty("zoomTo", out v)) shot.ZoomTo = v.GetSingle();
+            if (s.TryGetProperty("panFrom", out v)) shot.PanFrom = ParseVector(v);
+            if (s.TryGetProperty("panTo", out v)) shot.PanTo = ParseVector(v);
+            if (s.TryGetProperty("figures", out v))
+                foreach (var f in v.EnumerateArray())
+                {
+                    var figure = new ShotFigure { Figure = f.GetProperty("figure").GetString() ?? "" };
+                    if (f.TryGetProperty("pose", out var fv)) figure.Pose = fv.GetString();
+                    if (f.TryGetProperty("at", out fv)) figure.At = ParseVector(fv);
+                    if (f.TryGetProperty("scale", out fv)) figure.Scale = fv.GetSingle();
+                    if (f.TryGetProperty("flip", out fv)) figure.Flip = fv.GetBoolean();
+                    shot.Figures.Add(figure);
+                }
             if (s.TryGetProperty("shapes", out v))
             {
                 // Shapes share the figure format; parse them through a one-frame figure.
@@ -55,6 +68,12 @@ public sealed class VideoClip
             clip.Shots.Add(shot);
         }
         return clip;
+    }
+
+    private static System.Numerics.Vector2 ParseVector(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw new FormatException("a point is [x, y]");
+        return new System.Numerics.Vector2(v[0].GetSingle(), v[1].GetSingle());
     }
 
     private static Color ParseColor(JsonElement v) =>

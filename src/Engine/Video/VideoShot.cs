@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrrinTulla.Engine.Drawing;
 
 namespace OrrinTulla.Engine.Video;
@@ -20,6 +21,11 @@ public sealed class VideoShot
     public float FadeOut { get; set; } = 0.5f;
     public float ZoomFrom { get; set; } = 1f;
     public float ZoomTo { get; set; } = 1f;
+    /// <summary>Further figures, each placed on its own.</summary>
+    public List<ShotFigure> Figures { get; set; } = new();
+    /// <summary>Where the view looks over the shot (units of the surface height, y up): a slow pan from one to the other.</summary>
+    public Vector2 PanFrom { get; set; }
+    public Vector2 PanTo { get; set; }
 
     public float End => Start + Duration;
 
@@ -33,6 +39,8 @@ public sealed class VideoShot
         if (FadeOut > 0 && End - t < FadeOut) a = MathF.Min(a, (End - t) / FadeOut);
         return Math.Clamp(a, 0f, 1f);
     }
+
+    public Vector2 PanAt(float t) => Duration <= 0 ? PanFrom : Vector2.Lerp(PanFrom, PanTo, Math.Clamp((t - Start) / Duration, 0f, 1f));
 
     public float ZoomAt(float t) => Duration <= 0 ? ZoomFrom : ZoomFrom + (ZoomTo - ZoomFrom) * Math.Clamp((t - Start) / Duration, 0f, 1f);
 }

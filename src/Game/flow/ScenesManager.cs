@@ -18,6 +18,7 @@ public class ScenesManager : Component
     {
         public INetworkSceneLoader? NetworkLoader;
         public bool _reloadNightmarePending;
+        public string? ReloadOf;
     }
 
     private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
@@ -87,6 +88,7 @@ public class ScenesManager : Component
         }
         var active = GetScene();
         if (active == null) return;
+        Statics.ReloadOf = active.Name;
         if (active.BuildIndex < 0)
         {
             // Test and sample scenes outside the build list have no index to come back to through the loading screen.
@@ -95,6 +97,17 @@ public class ScenesManager : Component
             return;
         }
         Load(active.BuildIndex);
+    }
+
+    /// <summary>
+    /// Whether the level <paramref name="scene"/> now starting is a reload of itself (a restart, a fall), which then
+    /// counts as seen: such a start skips what only a first arrival shows, like an opening dialogue.
+    /// </summary>
+    public static bool TakeReload(string scene)
+    {
+        var reload = Statics.ReloadOf == scene;
+        Statics.ReloadOf = null;
+        return reload;
     }
 
     public static void LoadNightmare() => WithController(c => c.StartNightmare());

@@ -133,6 +133,8 @@ public class Lobby : NetworkBehaviourWithCallbacks
         if (!IsLive) return;
         Trace.Event("playerLeft", ("player", playerId));
         Log.Debug("OnPlayerLeftRoom");
+        // The journey's end plays on to its credits; it returns to the menu by itself.
+        if (Story.EndJourneyCutscenes.IsCredits) return;
         // Without a word the player would not know why the level gave way to the menu.
         ReturnToMenu(PartnerLeftMessage);
     }

@@ -48,5 +48,9 @@ public class RestartLEvelHelper : NetworkBehaviourWithCallbacks
     }
 
     // The lobby hears the same report; the shared return makes one trip to the menu of the two.
-    public override void OnPeerDeparted(int playerId) => Lobby.ReturnToMenu(Lobby.PartnerLeftMessage);
+    public override void OnPeerDeparted(int playerId)
+    {
+        // The journey's end plays on to its credits; it returns to the menu by itself.
+        if (!Story.EndJourneyCutscenes.IsCredits) Lobby.ReturnToMenu(Lobby.PartnerLeftMessage);
+    }
 }

@@ -3,7 +3,7 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Game.Save;
 
-/// <summary>The progress of one mode of play: the character played, the levels entered and the puzzle pieces found.</summary>
+/// <summary>The progress of one mode of play: the character played, the levels entered, the puzzle pieces and the story collectibles found.</summary>
 public sealed class LevelProgression
 {
     public CharacterEnum Character;
@@ -13,6 +13,8 @@ public sealed class LevelProgression
     public List<AllScenes> PassedScenes = new();
     /// <summary>Indexes of the puzzle pieces found, in order of finding.</summary>
     public List<int> Puzzles = new();
+    /// <summary>Story collectibles found in this mode of play, in order of finding.</summary>
+    public List<CollectibleType> Collectibles = new();
 
     public void SetCharacter(CharacterEnum character) => Character = character;
 
@@ -33,12 +35,20 @@ public sealed class LevelProgression
 
     public void ClearPuzzle() => Puzzles.Clear();
 
+    public void CollectCollectible(CollectibleType type)
+    {
+        if (!Collectibles.Contains(type)) Collectibles.Add(type);
+    }
+
+    public bool HasCollectible(CollectibleType type) => Collectibles.Contains(type);
+
     /// <summary>Forgets the character, the levels and the pieces; <see cref="Scene"/> stays.</summary>
     public void ResetProgression()
     {
         Character = CharacterEnum.NotAssigned;
         ClearPassedScenes();
         ClearPuzzle();
+        Collectibles.Clear();
     }
 
     public bool IsCanContinue() => PassedScenes.Count > 0;
@@ -47,5 +57,6 @@ public sealed class LevelProgression
     public LevelProgression Clone() => new()
     {
         Character = Character, Scene = Scene, PassedScenes = new List<AllScenes>(PassedScenes), Puzzles = new List<int>(Puzzles),
+        Collectibles = new List<CollectibleType>(Collectibles),
     };
 }

@@ -217,6 +217,10 @@ public static class LevelProgressionFile
                     problem = TryList<int>(member.Value, name, TryPuzzle, out var puzzles);
                     if (problem == null) record.Puzzles = puzzles!.Distinct().ToList();
                     break;
+                case nameof(LevelProgression.Collectibles):
+                    problem = TryList<CollectibleType>(member.Value, name, TryEnum, out var collectibles);
+                    if (problem == null) record.Collectibles = collectibles!.Distinct().ToList();
+                    break;
                 default:
                     problem = null;
                     break;
@@ -275,6 +279,13 @@ public static class LevelProgressionFile
         json.WriteStartArray(nameof(LevelProgression.Puzzles));
         foreach (var p in record.Puzzles) json.WriteNumberValue(p);
         json.WriteEndArray();
+        // Written only when there are any, so files without collectibles read the same as before.
+        if (record.Collectibles.Count > 0)
+        {
+            json.WriteStartArray(nameof(LevelProgression.Collectibles));
+            foreach (var c in record.Collectibles) json.WriteNumberValue((int)c);
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
     }
 

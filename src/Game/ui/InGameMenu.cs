@@ -69,6 +69,8 @@ public class InGameMenu : Component
     protected override void OnFrame()
     {
         if (!PlayerActions.Of(Host).Menu) return;
+        // The press that starts holding a cutscene's skip must not also pause the game behind it.
+        if (!IsOpen && Story.CutscenesManager.IsPlaying) return;
         if (IsOpen) Close();
         else Open();
     }

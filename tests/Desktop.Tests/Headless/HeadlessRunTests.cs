@@ -98,7 +98,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_screenshot_run_writes_the_trace_of_its_script_too()
     {
         var trace = Path.Combine(_dir, "shot.jsonl");
-        using var run = new DesktopProcess(["--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "120", "--scene", "Home",
+        using var run = new DesktopProcess(["--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "240", "--scene", "Home",
             "--input", Script("walk.txt"), "--trace", trace, "--data-dir", Path.Combine(_dir, "d")]);
 
         Assert.True(run.Wait(Limit) == 0, run.Err);
@@ -107,7 +107,7 @@ public sealed class HeadlessRunTests : IDisposable
             .Where(r => r.TryGetProperty("chars", out _))
             .Select(r => r.GetProperty("chars").EnumerateArray().First(c => c.GetProperty("name").GetString() == "Orrin").GetProperty("x").GetDouble())
             .ToList();
-        Assert.True(xs.Count >= 90, $"{xs.Count} steps traced");
+        Assert.True(xs.Count >= 180, $"{xs.Count} steps traced");
         Assert.True(xs[^1] - xs[0] > 1, $"Orrin walked in the trace: {xs[0]} to {xs[^1]}");
     }
 

@@ -11,14 +11,17 @@ public sealed class TestLevel : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <param name="beforeLoad">Runs on the new host before the level loads (to hook component creation, say).</param>
+    /// <param name="dataDir">The data folder (saves, settings); a shared one for all tests when not given.</param>
+    /// <param name="readOpening">Reads the level's opening dialogue through, so the character is free to move.</param>
     public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned,
-        Action<EngineHost>? beforeLoad = null)
+        Action<EngineHost>? beforeLoad = null, bool readOpening = true, string? dataDir = null)
     {
-        Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
+        Host = GameSetup.CreateHost(new EngineOptions { DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
         Installer.Character = character;
         beforeLoad?.Invoke(Host);
         GameStart.Begin(Host, scene);
         Frames(10);
+        if (readOpening) StoryReading.ReadDialogues(Host, Frames);
     }
 
     public EngineHost Host { get; }

@@ -3,6 +3,7 @@ using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Online;
 using OrrinTulla.Net.Server;
 using OrrinTulla.Net.Transport;
+using OrrinTulla.Game.Tests.Fixtures;
 
 namespace OrrinTulla.Game.Tests.Online;
 
@@ -129,6 +130,20 @@ public sealed class OnlinePair : IDisposable
         On(A, () => A.Find<Engine.UI.UIButton>("Start Button").Click());
         FramesUntil(() => A.SceneName == "Home" && B.SceneName == "Home" && On(A, BothCharacters) && On(B, BothCharacters), "both in Home with both characters");
         Frames(10);
+        ReadDialogues();
+    }
+
+    /// <summary>Both players read the dialogues on their screens to the end (each client shows its own).</summary>
+    public void ReadDialogues(int limit = 3000)
+    {
+        for (var i = 0; i < limit && (StoryReading.Talking(A.Host) || StoryReading.Talking(B.Host)); i += StoryReading.FramesPerLine)
+        {
+            foreach (var client in new[] { A, B })
+                On(client, () => { if (StoryReading.Talking(client.Host)) client.Host.Input.Press("Enter"); });
+            Frames(StoryReading.FramesPerLine);
+        }
+        _current = null;
+        Enter(B);
     }
 
     private static bool BothCharacters() => Character.Orrin.Alive() && Character.Tulla.Alive();
