@@ -100,13 +100,21 @@ public class AIPlayer : Character, IMoveTriggers
         else Log.Debug("AIPlayer: unknown action " + action);
     }
 
-    /// <summary>Orrin entered a jump: jump too, unless a trigger has redirected the companion.</summary>
+    /// <summary>
+    /// Orrin entered a jump: jump too, unless a trigger has redirected the companion or her own jump from here would
+    /// end in danger (she then walks on and jumps from the edge). She jumps over danger only when he jumps across it.
+    /// </summary>
     public void OnOrrinJumped()
     {
-        if (Character.Orrin.Alive() && Target == Character.Orrin!.Owner) currentState.PressJump();
+        var orrin = Character.Orrin;
+        if (!orrin.Alive() || Target != orrin!.Owner) return;
+        var ahead = orrin.Transform.Position.X - Transform.Position.X;
+        var direction = MathF.Abs(ahead) > 0.1f ? MathF.Sign(ahead) : orrin.FlipCharacter ? -1 : 1;
+        var moving = MathF.Abs(orrin.CurrentSpeed) > Const.MOVE_OFFSET && MathF.Sign(orrin.CurrentSpeed) == direction;
+        followPlayer.Jump(direction, mayCross: moving);
     }
 
-    private void Jump() => currentState.PressJump();
+    private void Jump() => followPlayer.Jump(FlipCharacter ? -1 : 1, mayCross: true);
 
     private void Dash() => currentState.Dash();
 

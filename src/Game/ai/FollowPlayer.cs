@@ -32,6 +32,8 @@ public struct FollowPlayer
     public float verticalMovement;
     private readonly CharacterParent myCharacter;
     private SceneObject? _target;
+    /// <summary>Direction of a jump over danger under way: held at full speed until the landing.</summary>
+    private float _leap;
 
     public FollowPlayer(CharacterParent character, SceneObject? target, float minDistance, float maxDistancePlus = 1f)
     {
@@ -43,6 +45,7 @@ public struct FollowPlayer
         lastPos = character.Transform.Position;
         myCharacter = character;
         _target = target;
+        _leap = 0;
     }
 
     /// <summary>What is followed; falls back to Orrin when unset or destroyed. An empty value is ignored.</summary>
@@ -120,17 +123,23 @@ public struct FollowPlayer
 
     public void FollowTarget()
     {
+        float input;
         if (MathF.Abs(horizontalMovement) < CommandThreshold)
         {
-            currentState.Move(DeltaXToPlayer);
+            input = DeltaXToPlayer;
         }
         else
         {
             if (currentState is Lands) horizontalMovement = 0;
-            currentState.Move(horizontalMovement);
+            input = horizontalMovement;
             // A command fades and following resumes after about ln 10 seconds.
             horizontalMovement -= horizontalMovement * GameTime.Delta;
         }
+
+        if (_leap != 0 && myCharacter.IsGround && !currentState.IsJump) _leap = 0;
+        if (_leap != 0) input = _leap;
+        else if (StopsAtEdge(input)) return;
+        currentState.Move(input);
 
         if (currentState is not HorizontalMove) return;
         var position = myCharacter.Transform.Position;
@@ -146,8 +155,42 @@ public struct FollowPlayer
         else
         {
             timeToJump = 0;
-            currentState.PressJump();
+            Jump(myCharacter.FlipCharacter ? -1 : 1, mayCross: false);
         }
+    }
+
+    /// <summary>
+    /// Jumps, unless the jump would end in danger. A jump over danger is made only when <paramref name="mayCross"/>,
+    /// and then flown at full speed to the far side. Returns whether the jump was made.
+    /// </summary>
+    public bool Jump(float direction, bool mayCross)
+    {
+        if (myCharacter is not Character body || !body.IsGround || currentState.IsJump)
+        {
+            currentState.PressJump();
+            return false;
+        }
+        var leap = LeapPlanner.Plan(body, direction);
+        if (!leap.Safe || (leap.OverDanger && !mayCross)) return false;
+        currentState.PressJump();
+        if (currentState is not States.Jump) return false;
+        if (leap.OverDanger) _leap = MathF.Sign(direction);
+        return true;
+    }
+
+    /// <summary>
+    /// Walking on toward an edge over danger: jump it when the jump lands safely, otherwise stand and wait at the edge.
+    /// Returns whether the move was taken over.
+    /// </summary>
+    private bool StopsAtEdge(float input)
+    {
+        if (MathF.Abs(input) <= Const.MOVE_OFFSET || myCharacter is not Character body || !body.IsGround
+            || currentState is not (States.Idle or HorizontalMove or CrouchMove) || !LeapPlanner.DangerAhead(body, input))
+            return false;
+        if (currentState is States.Idle) currentState.Move(input);
+        if (Jump(input, mayCross: true)) return true;
+        currentState.Move(0);
+        return true;
     }
 
     public void VerticalMovement()
