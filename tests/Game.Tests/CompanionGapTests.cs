@@ -8,7 +8,7 @@ public sealed class CompanionGapTests
 {
     private const float RunUp = 6f;
 
-    public static TheoryData<string> CompanionLevels => new(ShippedLevels.WithCompanion());
+    public static TheoryData<string> CompanionLevels => new(ShippedLevels.Game().Where(ShippedLevels.WithCompanion().Contains));
 
     [Theory]
     [MemberData(nameof(CompanionLevels))]

@@ -37,10 +37,13 @@ public static class GapSweep
         var (lastX, lastY) = (float.NaN, float.NaN);
         for (var x = b.min.X + Column / 2; x < b.max.X; x += Column)
         {
-            var hit = Physics2D.Raycast(new Vector2(x, b.max.Y), -Vector2.UnitY, b.max.Y - b.min.Y + 1, mask);
-            var ground = hit.Collider == null ? float.NegativeInfinity : hit.Point.Y;
-            var deadly = hit.Collider == null || ground < b.min.Y - 1
-                || deaths.Any(d => x >= d.Min.X && x <= d.Max.X && d.Top > ground + 0.01f);
+            // The lowest surface that is safe to stand on is where a walker goes; planks above it are by the way.
+            var safe = Physics2D.RaycastAll(new Vector2(x, b.max.Y), -Vector2.UnitY, b.max.Y - b.min.Y + 1, mask)
+                .Where(h => h.Collider is { IsTrigger: false } && h.Normal.Y > 0.5f && h.Point.Y >= b.min.Y - 1
+                            && !deaths.Any(d => x >= d.Min.X && x <= d.Max.X && d.Top > h.Point.Y + 0.01f))
+                .Select(h => h.Point.Y).ToList();
+            var deadly = safe.Count == 0;
+            var ground = deadly ? float.NaN : safe.Min();
             if (deadly)
             {
                 deadFrom ??= x;
@@ -75,8 +78,9 @@ public static class GapSweep
         level.Frames(40);
         var scene0 = level.Host.Scenes.ActiveScene;
         bool Reloaded() => level.Host.Scenes.ActiveScene != scene0 || !orrin.IsAlive;
+        // On the ground anywhere past the far edge: on the far pier or on something above it.
         bool Across(Character c) => c.IsAlive && c.IsGround && direction * (c.Transform.Position.X - far) > -0.05f
-            && MathF.Abs(c.Transform.Position.Y - farY) < 0.3f;
+            && c.Transform.Position.Y > farY - 0.3f;
 
         var input0 = level.Host.Input.Actions;
         input0.MoveX = direction * input;

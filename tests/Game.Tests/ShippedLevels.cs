@@ -10,8 +10,13 @@ public static class ShippedLevels
     /// <summary>Every scene with an installer whose companion template is set.</summary>
     public static IEnumerable<string> WithCompanion() => Levels(f => f.TryGetProperty("AiTulla", out var t) && t.GetString() is { Length: > 0 });
 
-    /// <summary>Every scene with an installer, in name order; the test scenes of single mechanics included.</summary>
-    public static IEnumerable<string> All() => Levels(_ => true);
+    /// <summary>The game's levels: the scenes of the build list that put characters in, in play order.</summary>
+    public static IEnumerable<string> Game()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
+        var levels = Levels(_ => true).ToHashSet();
+        return doc.RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!).Where(levels.Contains).ToList();
+    }
 
     private static IEnumerable<string> Levels(Func<JsonElement, bool> installer)
     {
