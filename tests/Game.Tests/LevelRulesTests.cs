@@ -138,6 +138,66 @@ public sealed class LevelRulesTests
 
     private static readonly Dictionary<PlatformMover, Vector3> Authored = new();
 
+    /// <summary>Each level's own walk to its exit, and untuned play: stopping at edges, early and late jumps, walking back, waiting.</summary>
+    public static TheoryData<string, string> Walks()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var scene in ShippedLevels.Game())
+        {
+            data.Add(scene, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scripts", scene.ToLowerInvariant() + "_walk.txt")));
+            data.Add(scene, "0 move 1\n100 jump\n160 move 0\n400 move 0.5\n430 jump\n520 move -1\n560 jump\n640 move 1\n700 jump\n760 jump\n900 move 0\n1200 move 1\n1260 jump\n1500 quit\n");
+            data.Add(scene, "0 move 0.4\n30 jump\n200 move 1\n262 jump\n300 move 0\n330 move -0.7\n380 move 1\n420 jump\n470 jump\n600 vertical -1\n700 vertical 0\n900 quit\n");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Characters_on_their_feet_stand_on_the_ground_not_above_it(string scene, string script)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orrin-tulla-stand-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var input = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(input, script);
+        var options = new OrrinTulla.Desktop.RunOptions { Headless = true, Scene = scene, InputFile = input, DataDir = dir };
+        Installer.Character = CharacterEnum.NotAssigned;
+        var probes = new List<StandingProbe>();
+        try
+        {
+            using var host = OrrinTulla.Desktop.GameBoot.CreateHost(options);
+            host.Scenes.SceneLoaded += loaded =>
+            {
+                if (loaded.Name == scene && probes.Count == 0) probes.Add(new SceneObject("StandingProbe", loaded).Add<StandingProbe>());
+            };
+            Assert.Equal(0, new OrrinTulla.Desktop.Headless.HeadlessRunner(options).Run(host));
+        }
+        finally { Directory.Delete(dir, true); }
+        var probe = Assert.Single(probes);
+        Assert.True(probe.Steps > 100, $"only {probe.Steps} steps on the feet were seen");
+        Assert.True(probe.Worst <= 0.021f, $"a standing character was {probe.Worst:0.000} above the ground: {probe.Where}");
+    }
+
+    /// <summary>Measures, every physics step, how far above the ground each character on its feet stands.</summary>
+    public sealed class StandingProbe : Component
+    {
+        public int Steps;
+        public float Worst;
+        public string Where = "";
+
+        protected override void OnPhysicsStep()
+        {
+            foreach (var c in new[] { Character.Orrin, Character.Tulla })
+            {
+                if (!c.Alive() || !c!.IsGround || c.currentState is not (Idle or HorizontalMove or Crouch or CrouchMove or Pull)) continue;
+                Steps++;
+                var h = BodyOnGroundTests.HeightAboveGround(c);
+                if (h <= Worst) continue;
+                Worst = h;
+                Where = $"{(c.isOrrin ? "Orrin" : "Tulla")} {c.currentState} at {c.Transform.Position}";
+            }
+        }
+    }
+
     private static bool IsCharacter(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
