@@ -20,8 +20,9 @@ public class AIPlayer : Character, IMoveTriggers
     public float delayToMaxDist = 0.2f;
     private readonly Dictionary<TriggeredAction, Action> dictionary = new();
     private bool pull;
-    /// <summary>While set the companion does nothing in its per-frame step.</summary>
+    /// <summary>While set the companion does nothing in its per-frame step; setting it brings her to a stop.</summary>
     public bool DisableFollow;
+    private bool _stoppedFollowing;
     /// <summary>Held inline: stepping it allocates nothing.</summary>
     public FollowPlayer followPlayer;
     private Character? _jumpSource;
@@ -88,7 +89,14 @@ public class AIPlayer : Character, IMoveTriggers
 
     protected override void OnFrame()
     {
-        if (DisableFollow) return;
+        if (DisableFollow)
+        {
+            // Left alone she would run on at her last speed; a move of nothing stands her still (or stops her drift in the air).
+            if (!_stoppedFollowing) currentState.Move(0);
+            _stoppedFollowing = true;
+            return;
+        }
+        _stoppedFollowing = false;
         followPlayer.FollowTarget();
         followPlayer.VerticalMovement();
         MoveObject(pull);
@@ -114,7 +122,18 @@ public class AIPlayer : Character, IMoveTriggers
         followPlayer.Jump(direction, mayCross: moving);
     }
 
-    private void Jump() => followPlayer.Jump(FlipCharacter ? -1 : 1, mayCross: true);
+    /// <summary>
+    /// A commanded jump gets her over something on her way to what she follows, so she flies it at full speed the way
+    /// she faces. Waiting beside it, or with it behind her, she stays put.
+    /// </summary>
+    private void Jump()
+    {
+        var facing = FlipCharacter ? -1 : 1;
+        var ahead = Target is { } t ? t.Transform.Position.X - Transform.Position.X : 0f;
+        if (IsGround && (currentState is States.Idle || MathF.Sign(ahead) != facing || MathF.Abs(ahead) <= followPlayer.MaxDistanceToPlayer))
+            return;
+        followPlayer.Jump(facing, mayCross: true, hold: true);
+    }
 
     private void Dash() => currentState.Dash();
 

@@ -102,8 +102,12 @@ public struct FollowPlayer
             if (adx < MinDistanceToPlayer) return 0;
             var toward = TargetIsRight() ? 1f : -1f;
             if (adx > MaxDistanceToPlayer) return toward;
-            // Between the two a standing follower waits and a moving one keeps going.
-            return currentState is Idle ? 0 : toward;
+            // Between the two a follower at rest (standing or crouching) waits and a moving one keeps going, at the
+            // pace of a target moving the same way, so that she neither catches up and stops nor falls behind.
+            if (currentState is States.Idle or Crouch) return 0;
+            var pace = orrin.Alive() && t == orrin!.Owner && MathF.Sign(orrin.CurrentSpeed) == (int)toward
+                ? MathF.Abs(orrin.CurrentSpeed) : 0f;
+            return pace > Const.MOVE_OFFSET ? toward * MathF.Min(pace, 1f) : toward;
         }
     }
 
@@ -161,9 +165,10 @@ public struct FollowPlayer
 
     /// <summary>
     /// Jumps, unless the jump would end in danger. A jump over danger is made only when <paramref name="mayCross"/>,
-    /// and then flown at full speed to the far side. Returns whether the jump was made.
+    /// and then flown at full speed to the far side, as is any jump when <paramref name="hold"/> is set.
+    /// Returns whether the jump was made.
     /// </summary>
-    public bool Jump(float direction, bool mayCross)
+    public bool Jump(float direction, bool mayCross, bool hold = false)
     {
         if (myCharacter is not Character body || !body.IsGround || currentState.IsJump)
         {
@@ -174,7 +179,7 @@ public struct FollowPlayer
         if (!leap.Safe || (leap.OverDanger && !mayCross)) return false;
         currentState.PressJump();
         if (currentState is not States.Jump) return false;
-        if (leap.OverDanger) _leap = MathF.Sign(direction);
+        if (leap.OverDanger || hold) _leap = MathF.Sign(direction);
         return true;
     }
 
