@@ -62,6 +62,47 @@ public sealed class CompanionMannersTests
         Assert.InRange(changes, 0, 2);
     }
 
+    [Fact]
+    public void Over_Ports_crate_mound_at_full_speed_the_companion_climbs_without_getting_stuck_and_catches_up()
+    {
+        using var level = new TestLevel("Port");
+        var tulla = (AIPlayer)Character.Tulla!;
+        var orrin = level.Orrin;
+        var input = level.Host.Input.Actions;
+        input.MoveX = 1;
+        var (lastX, still, stuck, longestStuck) = (orrin.Transform.Position.X, 0, 0, 0);
+        for (var i = 0; i < 900 && orrin.Transform.Position.X < 25f; i++)
+        {
+            level.Frames(1);
+            // Orrin jumps as a player does: when the way ahead stops him.
+            still = orrin.IsGround && orrin.Transform.Position.X - lastX < 0.01f ? still + 1 : 0;
+            lastX = orrin.Transform.Position.X;
+            if (still == 3) input.PressJump();
+            stuck = tulla.currentState is HorizontalMove && MathF.Abs(tulla.Velocity.X) < 0.1f ? stuck + 1 : 0;
+            longestStuck = Math.Max(longestStuck, stuck);
+        }
+        input.MoveX = 0;
+        Assert.True(orrin.Transform.Position.X >= 25f, $"Orrin got only to {orrin.Transform.Position}");
+        Assert.InRange(longestStuck / 60f, 0, 0.5f);
+        level.Frames(120);
+        Assert.InRange(MathF.Abs(orrin.Transform.Position.X - tulla.Transform.Position.X), 0, tulla.followPlayer.MaxDistanceToPlayer);
+    }
+
+    [Fact]
+    public void Left_far_behind_the_companion_runs_faster_than_Orrin()
+    {
+        using var level = new TestLevel("Port");
+        var tulla = (AIPlayer)Character.Tulla!;
+        tulla.DisableFollow = true;
+        level.PlaceOrrin(7f, 0.1f);
+        tulla.Transform.Position = new Vector3(0.6f, 0.05f, 0);
+        level.Frames(5);
+        tulla.DisableFollow = false;
+        level.Host.Input.Actions.MoveX = 1;
+        level.Frames(45);
+        Assert.True(tulla.Velocity.X > level.Orrin.Velocity.X + 0.5f, $"Tulla at {tulla.Velocity.X}, Orrin at {level.Orrin.Velocity.X}");
+    }
+
     [Theory]
     [InlineData(0.5f, true)]    // inside the level, near its bottom
     [InlineData(-0.9f, true)]   // below the bottom, above the fall-out line

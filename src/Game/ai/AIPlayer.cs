@@ -13,6 +13,10 @@ public class AIPlayer : Character, IMoveTriggers
 {
     /// <summary>Extra move speed, world units per second, in the forest-edge level.</summary>
     private const float ForestEdgeSpeedBonus = 1f;
+    /// <summary>Left this far behind what she follows, world units, she runs faster to catch up.</summary>
+    private const float CatchUpDistance = 3.5f;
+    /// <summary>Her speed while catching up, as a multiple of Orrin's.</summary>
+    private const float CatchUpFactor = 1.25f;
 
     /// <summary>Dead zone of following, world units.</summary>
     public float minDistance = 0.2f;
@@ -23,6 +27,8 @@ public class AIPlayer : Character, IMoveTriggers
     /// <summary>While set the companion does nothing in its per-frame step; setting it brings her to a stop.</summary>
     public bool DisableFollow;
     private bool _stoppedFollowing;
+    // Decided on the ground and kept through a jump, so a jump flies at the speed it was planned with.
+    private bool _catchingUp;
     /// <summary>Held inline: stepping it allocates nothing.</summary>
     public FollowPlayer followPlayer;
     private Character? _jumpSource;
@@ -32,12 +38,16 @@ public class AIPlayer : Character, IMoveTriggers
     /// <summary>Whether the companion is to hold a movable object in reach.</summary>
     public bool Pull => pull;
 
-    /// <summary>Orrin's speed, never the companion's own stats (a little more in the forest-edge level).</summary>
+    /// <summary>
+    /// Orrin's speed, never the companion's own stats (a little more in the forest-edge level, and a quarter more
+    /// while she is far behind, or she would never close the distance).
+    /// </summary>
     public override float moveSpeed
     {
         get
         {
             var speed = Character.Orrin.Alive() && Character.Orrin != this ? Character.Orrin!.moveSpeed : myStats.moveSpeed;
+            if (_catchingUp) speed *= CatchUpFactor;
             return Owner.Scene.BuildIndex == (int)AllScenes.ForestEdge ? speed + ForestEdgeSpeedBonus : speed;
         }
     }
@@ -97,6 +107,7 @@ public class AIPlayer : Character, IMoveTriggers
             return;
         }
         _stoppedFollowing = false;
+        if (IsGround && !currentState.IsJump) _catchingUp = MathF.Abs(followPlayer.DistanceToTarget.X) > CatchUpDistance;
         followPlayer.FollowTarget();
         followPlayer.VerticalMovement();
         MoveObject(pull);
