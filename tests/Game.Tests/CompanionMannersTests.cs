@@ -104,6 +104,31 @@ public sealed class CompanionMannersTests
     }
 
     [Theory]
+    [InlineData(43.8f, 1f)]
+    [InlineData(42.2f, -1f)]
+    public void A_companion_in_the_way_of_the_crate_Orrin_pulls_walks_out_of_its_way_instead_of_sliding_along(float orrinX, float pull)
+    {
+        using var level = new TestLevel("Forest");
+        var tulla = (AIPlayer)Character.Tulla!;
+        level.PlaceOrrin(orrinX, 0.1f);
+        tulla.Transform.Position = new Vector3(orrinX + pull * 0.5f, 0.05f, 0);
+        level.Frames(30);
+        var input = level.Host.Input.Actions;
+        input.Grab = true;
+        level.Frames(2);
+        input.MoveX = pull;
+        var (slid, pulling) = (0, 0);
+        for (var i = 0; i < 150; i++)
+        {
+            level.Frames(1);
+            if (tulla.IsGround && MathF.Abs(tulla.Velocity.X) > 0.5f && tulla.currentState is Idle) slid++;
+            if (level.Orrin.currentState is Pull) pulling++;
+        }
+        Assert.True(pulling > 60, $"Orrin pulled for {pulling} frames only");
+        Assert.InRange(slid, 0, 2);
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]    // inside the level, near its bottom
     [InlineData(-0.9f, true)]   // below the bottom, above the fall-out line
     [InlineData(-1.1f, false)]  // past the fall-out line

@@ -19,6 +19,10 @@ public struct FollowPlayer
     private const float StuckSeconds = 1f;
     /// <summary>Horizontal offset below which two climbers count as level.</summary>
     private const float ClimbAlignment = 0.05f;
+    /// <summary>World units per second below which a pushable object counts as still.</summary>
+    private const float CrateSpeed = 0.1f;
+    /// <summary>Input added to a moving object's pace when stepping out of its way.</summary>
+    private const float CrateClearance = 0.15f;
 
     /// <summary>Dead zone per axis, world units: nearer than this gives no input on that axis.</summary>
     public float MinDistanceToPlayer;
@@ -142,6 +146,7 @@ public struct FollowPlayer
 
         if (_leap != 0 && myCharacter.IsGround && !currentState.IsJump) _leap = 0;
         if (_leap != 0) input = _leap;
+        else if (CrateComing(out var away)) input = away;
         else if (StopsAtEdge(input)) return;
         currentState.Move(input);
 
@@ -180,6 +185,21 @@ public struct FollowPlayer
         currentState.PressJump();
         if (currentState is not States.Jump) return false;
         if (leap.OverDanger || hold) _leap = MathF.Sign(direction);
+        return true;
+    }
+
+    /// <summary>
+    /// Is a pushed or pulled object in reach coming at the driven character? Then she walks out of its way, a little
+    /// faster than it moves, rather than being shoved along standing.
+    /// </summary>
+    private readonly bool CrateComing(out float away)
+    {
+        away = 0;
+        if (myCharacter is not Character body || !body.IsGround || currentState.IsJump || !body.movebleObject.Alive()) return false;
+        var crate = body.movebleObject!;
+        var v = crate.Velocity.X;
+        if (MathF.Abs(v) < CrateSpeed || MathF.Sign(body.Transform.Position.X - crate.Transform.Position.X) != MathF.Sign(v)) return false;
+        away = MathF.Sign(v) * MathF.Min(1f, MathF.Abs(v) / body.moveSpeed + CrateClearance);
         return true;
     }
 
