@@ -13,6 +13,10 @@ public class AIPlayer : Character, IMoveTriggers
 {
     /// <summary>Extra move speed, world units per second, in the forest-edge level.</summary>
     private const float ForestEdgeSpeedBonus = 1f;
+    /// <summary>Left this far behind what she follows, world units, she runs faster to catch up.</summary>
+    private const float CatchUpDistance = 3.5f;
+    /// <summary>Her speed while catching up, as a multiple of Orrin's.</summary>
+    private const float CatchUpFactor = 1.25f;
 
     /// <summary>Dead zone of following, world units.</summary>
     public float minDistance = 0.2f;
@@ -20,8 +24,11 @@ public class AIPlayer : Character, IMoveTriggers
     public float delayToMaxDist = 0.2f;
     private readonly Dictionary<TriggeredAction, Action> dictionary = new();
     private bool pull;
-    /// <summary>While set the companion does nothing in its per-frame step.</summary>
+    /// <summary>While set the companion does nothing in its per-frame step; setting it brings her to a stop.</summary>
     public bool DisableFollow;
+    private bool _stoppedFollowing;
+    // Decided on the ground and kept through a jump, so a jump flies at the speed it was planned with.
+    private bool _catchingUp;
     /// <summary>Held inline: stepping it allocates nothing.</summary>
     public FollowPlayer followPlayer;
     private Character? _jumpSource;
@@ -31,12 +38,16 @@ public class AIPlayer : Character, IMoveTriggers
     /// <summary>Whether the companion is to hold a movable object in reach.</summary>
     public bool Pull => pull;
 
-    /// <summary>Orrin's speed, never the companion's own stats (a little more in the forest-edge level).</summary>
+    /// <summary>
+    /// Orrin's speed, never the companion's own stats (a little more in the forest-edge level, and a quarter more
+    /// while she is far behind, or she would never close the distance).
+    /// </summary>
     public override float moveSpeed
     {
         get
         {
             var speed = Character.Orrin.Alive() && Character.Orrin != this ? Character.Orrin!.moveSpeed : myStats.moveSpeed;
+            if (_catchingUp) speed *= CatchUpFactor;
             return Owner.Scene.BuildIndex == (int)AllScenes.ForestEdge ? speed + ForestEdgeSpeedBonus : speed;
         }
     }
@@ -88,7 +99,15 @@ public class AIPlayer : Character, IMoveTriggers
 
     protected override void OnFrame()
     {
-        if (DisableFollow) return;
+        if (DisableFollow)
+        {
+            // Left alone she would run on at her last speed; a move of nothing stands her still (or stops her drift in the air).
+            if (!_stoppedFollowing) currentState.Move(0);
+            _stoppedFollowing = true;
+            return;
+        }
+        _stoppedFollowing = false;
+        if (IsGround && !currentState.IsJump) _catchingUp = MathF.Abs(followPlayer.DistanceToTarget.X) > CatchUpDistance;
         followPlayer.FollowTarget();
         followPlayer.VerticalMovement();
         MoveObject(pull);
@@ -100,13 +119,32 @@ public class AIPlayer : Character, IMoveTriggers
         else Log.Debug("AIPlayer: unknown action " + action);
     }
 
-    /// <summary>Orrin entered a jump: jump too, unless a trigger has redirected the companion.</summary>
+    /// <summary>
+    /// Orrin entered a jump: jump too, unless a trigger has redirected the companion or her own jump from here would
+    /// end in danger (she then walks on and jumps from the edge). She jumps over danger only when he jumps across it.
+    /// </summary>
     public void OnOrrinJumped()
     {
-        if (Character.Orrin.Alive() && Target == Character.Orrin!.Owner) currentState.PressJump();
+        var orrin = Character.Orrin;
+        if (!orrin.Alive() || Target != orrin!.Owner) return;
+        var ahead = orrin.Transform.Position.X - Transform.Position.X;
+        var direction = MathF.Abs(ahead) > 0.1f ? MathF.Sign(ahead) : orrin.FlipCharacter ? -1 : 1;
+        var moving = MathF.Abs(orrin.CurrentSpeed) > Const.MOVE_OFFSET && MathF.Sign(orrin.CurrentSpeed) == direction;
+        followPlayer.Jump(direction, mayCross: moving);
     }
 
-    private void Jump() => currentState.PressJump();
+    /// <summary>
+    /// A commanded jump gets her over something on her way to what she follows, so she flies it at full speed the way
+    /// she faces. Waiting beside it, or with it behind her, she stays put.
+    /// </summary>
+    private void Jump()
+    {
+        var facing = FlipCharacter ? -1 : 1;
+        var ahead = Target is { } t ? t.Transform.Position.X - Transform.Position.X : 0f;
+        if (IsGround && (currentState is States.Idle || MathF.Sign(ahead) != facing || MathF.Abs(ahead) <= followPlayer.MaxDistanceToPlayer))
+            return;
+        followPlayer.Jump(facing, mayCross: true, hold: true);
+    }
 
     private void Dash() => currentState.Dash();
 

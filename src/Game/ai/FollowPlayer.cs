@@ -19,6 +19,10 @@ public struct FollowPlayer
     private const float StuckSeconds = 1f;
     /// <summary>Horizontal offset below which two climbers count as level.</summary>
     private const float ClimbAlignment = 0.05f;
+    /// <summary>World units per second below which a pushable object counts as still.</summary>
+    private const float CrateSpeed = 0.1f;
+    /// <summary>Input added to a moving object's pace when stepping out of its way.</summary>
+    private const float CrateClearance = 0.15f;
 
     /// <summary>Dead zone per axis, world units: nearer than this gives no input on that axis.</summary>
     public float MinDistanceToPlayer;
@@ -32,6 +36,8 @@ public struct FollowPlayer
     public float verticalMovement;
     private readonly CharacterParent myCharacter;
     private SceneObject? _target;
+    /// <summary>Direction of a jump over danger under way: held at full speed until the landing.</summary>
+    private float _leap;
 
     public FollowPlayer(CharacterParent character, SceneObject? target, float minDistance, float maxDistancePlus = 1f)
     {
@@ -43,6 +49,7 @@ public struct FollowPlayer
         lastPos = character.Transform.Position;
         myCharacter = character;
         _target = target;
+        _leap = 0;
     }
 
     /// <summary>What is followed; falls back to Orrin when unset or destroyed. An empty value is ignored.</summary>
@@ -99,8 +106,12 @@ public struct FollowPlayer
             if (adx < MinDistanceToPlayer) return 0;
             var toward = TargetIsRight() ? 1f : -1f;
             if (adx > MaxDistanceToPlayer) return toward;
-            // Between the two a standing follower waits and a moving one keeps going.
-            return currentState is Idle ? 0 : toward;
+            // Between the two a follower at rest (standing or crouching) waits and a moving one keeps going, at the
+            // pace of a target moving the same way, so that she neither catches up and stops nor falls behind.
+            if (currentState is States.Idle or Crouch) return 0;
+            var pace = orrin.Alive() && t == orrin!.Owner && MathF.Sign(orrin.CurrentSpeed) == (int)toward
+                ? MathF.Abs(orrin.CurrentSpeed) : 0f;
+            return pace > Const.MOVE_OFFSET ? toward * MathF.Min(pace, 1f) : toward;
         }
     }
 
@@ -120,17 +131,24 @@ public struct FollowPlayer
 
     public void FollowTarget()
     {
+        float input;
         if (MathF.Abs(horizontalMovement) < CommandThreshold)
         {
-            currentState.Move(DeltaXToPlayer);
+            input = DeltaXToPlayer;
         }
         else
         {
             if (currentState is Lands) horizontalMovement = 0;
-            currentState.Move(horizontalMovement);
+            input = horizontalMovement;
             // A command fades and following resumes after about ln 10 seconds.
             horizontalMovement -= horizontalMovement * GameTime.Delta;
         }
+
+        if (_leap != 0 && myCharacter.IsGround && !currentState.IsJump) _leap = 0;
+        if (_leap != 0) input = _leap;
+        else if (CrateComing(out var away)) input = away;
+        else if (StopsAtEdge(input)) return;
+        currentState.Move(input);
 
         if (currentState is not HorizontalMove) return;
         var position = myCharacter.Transform.Position;
@@ -146,8 +164,58 @@ public struct FollowPlayer
         else
         {
             timeToJump = 0;
-            currentState.PressJump();
+            Jump(myCharacter.FlipCharacter ? -1 : 1, mayCross: false);
         }
+    }
+
+    /// <summary>
+    /// Jumps, unless the jump would end in danger. A jump over danger is made only when <paramref name="mayCross"/>,
+    /// and then flown at full speed to the far side, as is any jump when <paramref name="hold"/> is set.
+    /// Returns whether the jump was made.
+    /// </summary>
+    public bool Jump(float direction, bool mayCross, bool hold = false)
+    {
+        if (myCharacter is not Character body || !body.IsGround || currentState.IsJump)
+        {
+            currentState.PressJump();
+            return false;
+        }
+        var leap = LeapPlanner.Plan(body, direction);
+        if (!leap.Safe || (leap.OverDanger && !mayCross)) return false;
+        currentState.PressJump();
+        if (currentState is not States.Jump) return false;
+        if (leap.OverDanger || hold) _leap = MathF.Sign(direction);
+        return true;
+    }
+
+    /// <summary>
+    /// Is a pushed or pulled object in reach coming at the driven character? Then she walks out of its way, a little
+    /// faster than it moves, rather than being shoved along standing.
+    /// </summary>
+    private readonly bool CrateComing(out float away)
+    {
+        away = 0;
+        if (myCharacter is not Character body || !body.IsGround || currentState.IsJump || !body.movebleObject.Alive()) return false;
+        var crate = body.movebleObject!;
+        var v = crate.Velocity.X;
+        if (MathF.Abs(v) < CrateSpeed || MathF.Sign(body.Transform.Position.X - crate.Transform.Position.X) != MathF.Sign(v)) return false;
+        away = MathF.Sign(v) * MathF.Min(1f, MathF.Abs(v) / body.moveSpeed + CrateClearance);
+        return true;
+    }
+
+    /// <summary>
+    /// Walking on toward an edge over danger: jump it when the jump lands safely, otherwise stand and wait at the edge.
+    /// Returns whether the move was taken over.
+    /// </summary>
+    private bool StopsAtEdge(float input)
+    {
+        if (MathF.Abs(input) <= Const.MOVE_OFFSET || myCharacter is not Character body || !body.IsGround
+            || currentState is not (States.Idle or HorizontalMove or CrouchMove) || !LeapPlanner.DangerAhead(body, input))
+            return false;
+        if (currentState is States.Idle) currentState.Move(input);
+        if (Jump(input, mayCross: true)) return true;
+        currentState.Move(0);
+        return true;
     }
 
     public void VerticalMovement()

@@ -46,6 +46,10 @@ public class Character : CharacterParent, ITracedBody
 
     // Extra ground-probe reach, world units, while the body stands and is not jumping.
     private const float StandingProbeExtra = 0.1f;
+    // Height, world units, above the ground within which a standing body counts as resting on it.
+    private const float SettleTolerance = 0.005f;
+    // Margin, world units, kept clear of the floor and the sides when asking whether there is room to stand.
+    private const float HeadroomMargin = 0.05f;
 
     public bool isOrrin = true;
     public float groundRayDistance = 0.15f;
@@ -161,6 +165,10 @@ public class Character : CharacterParent, ITracedBody
 
     protected override void OnPhysicsStep()
     {
+        // 0. Fall-out test, in every state: a dash or a fall past the edge of the world must end too.
+        CharacterBorders.CheckVertical(this);
+        if (!IsAlive) return;
+
         var up = Transform.Up;
         var position = Transform.Position;
 
@@ -170,6 +178,10 @@ public class Character : CharacterParent, ITracedBody
         if (isGround && !currentState.IsJump) reach += StandingProbeExtra;
         raycastHit = Physics2D.Raycast(Flat(position), -Flat(up), reach, platformsLayerMask);
         IsGround = CheckGround(raycastHit);
+
+        // 1a. A body on its feet rests on the ground the probe found, not where its landing happened to stop.
+        if (isGround && StandsOnGround(currentState) && raycastHit.Point.Y < position.Y - SettleTolerance)
+            Transform.Position = position = new Vector3(position.X, raycastHit.Point.Y, position.Z);
 
         // 2. Ride moving platforms and measure the ground slope; leave any parent once airborne.
         if (isGround)
@@ -227,8 +239,6 @@ public class Character : CharacterParent, ITracedBody
         CurrentSpeed = s;
         var v = currentState is CrouchMove ? crouchSpeed : moveSpeed;
 
-        CharacterBorders.CheckVertical(this);
-        if (!IsAlive) return;
         CheckSlope(deltaX);
 
         var dx = 1f;
@@ -298,6 +308,18 @@ public class Character : CharacterParent, ITracedBody
     }
 
     // ---- Sensing ----
+
+    /// <summary>Is there room to stand up: the standing collider, lifted off the floor, would overlap no solid ground or rock.</summary>
+    public bool HasHeadroom()
+    {
+        var b = defaultBounds;
+        var p = Transform.Position;
+        var center = new Vector2(p.X + b.offset.X, p.Y + b.offset.Y + HeadroomMargin / 2f);
+        var size = new Vector2(MathF.Max(b.size.X - 2 * HeadroomMargin, 0.01f), MathF.Max(b.size.Y - HeadroomMargin, 0.01f));
+        return Physics2D.OverlapBox(center, size, 0f, PhysicsLayers.GetMask(Const.PLATFORMS_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME)) == null;
+    }
+
+    private static bool StandsOnGround(State s) => !s.IsJump && !s.IsClimbing && s.IsGravityDepend && s is not InArms;
 
     public bool CheckGround(RayHit2D hit) => hit.Collider != null;
 

@@ -29,7 +29,7 @@ public static class CharacterBorders
         var y = character.Transform.Position.Y;
         var b = CameraBorders.Bounds;
         if (vertical > 0 && y + TopMargin > b.max.Y) return false;
-        if (vertical < 0) return y - BottomMargin >= b.min.Y;
+        if (vertical < 0) return y + BottomMargin >= b.min.Y;
         return true;
     }
 

@@ -21,9 +21,9 @@ public class Crouch : State
         if (MathF.Abs(deltaX) > Const.MOVE_OFFSET) ChangeState(new CrouchMove(player!));
     }
 
-    /// <summary>Only a released vertical input stands up again; up or down keeps the crouch.</summary>
+    /// <summary>Only a released vertical input stands up again, and only with room overhead; up or down keeps the crouch.</summary>
     public override void MoveUp(float deltaY)
     {
-        if (deltaY == 0 && player!.IsGround) ChangeState(new Idle(player));
+        if (deltaY == 0 && player!.IsGround && player.HasHeadroom()) ChangeState(new Idle(player));
     }
 }

@@ -26,9 +26,10 @@ public class CrouchMove : State
         base.Move(deltaX);
     }
 
+    /// <summary>Stands up into a walk on release, unless something overhead keeps the character crawling.</summary>
     public override void MoveUp(float deltaY)
     {
-        if (deltaY >= 0 && player!.IsGround) ChangeState(new HorizontalMove(player));
+        if (deltaY >= 0 && player!.IsGround && player.HasHeadroom()) ChangeState(new HorizontalMove(player));
     }
 
     public override void Slam(float durationX) => HorizontalMove.StartSlam(this, durationX);

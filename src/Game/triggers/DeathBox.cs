@@ -12,6 +12,19 @@ namespace OrrinTulla.Game.Triggers;
 /// </summary>
 public class DeathBox : Component
 {
+    private Collider2D? _zone;
+
+    protected override void OnEnabled()
+    {
+        _zone = Get<Collider2D>();
+        if (_zone != null) EngineHost.CurrentService<DangerZones>().Add(_zone);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_zone != null) EngineHost.CurrentService<DangerZones>().Remove(_zone);
+    }
+
     protected override void OnTriggerEntered(Collider2D other)
     {
         var character = other.Owner.Get<Character>();

@@ -39,4 +39,26 @@ public sealed class BreakForestTests
         Assert.True(level.Orrin.Transform.Position.X > 84f, $"Orrin stopped at {level.Orrin.Transform.Position}");
         Assert.InRange(level.Orrin.Transform.Position.Y, 1.9f, 2.2f);
     }
+
+    [Fact]
+    public void The_felled_trees_crown_lies_on_the_ground_beyond_the_pit_not_sunk_into_it()
+    {
+        using var level = new TestLevel("Forest");
+        var tree = level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<OrrinTulla.Game.States.BreakbleTree>()).Single(t => t != null)!;
+        for (var i = 0; i < 600 && !tree.Done; i++)
+        {
+            tree.Animate();
+            level.Frames(1);
+        }
+        Assert.True(tree.Done);
+        var crown = tree.Transform.Children.Select(c => c.Owner).Single(o => o.Name == "Crown").Get<OrrinTulla.Engine.Drawing.Sprite>()!;
+        var (x, y, w, h) = crown.WorldRect();
+        var centre = new Vector2(x + w / 2, y + h / 2);
+        var ground = OrrinTulla.Engine.Physics.Physics2D.Raycast(centre + new Vector2(0, 3), -Vector2.UnitY, 6f,
+            OrrinTulla.Engine.Physics.PhysicsLayers.GetMask(Const.PLATFORMS_LAYER_NAME));
+        Assert.NotNull(ground.Collider);
+        // Lying down, the crown's lower part is behind the ground: drawn behind the terrain, with its middle above it.
+        Assert.True(crown.Order < 0, "the crown is drawn in front of the ground it lies in");
+        Assert.True(centre.Y > ground.Point.Y + 0.2f, $"the crown's middle {centre} is sunk below the ground at {ground.Point.Y}");
+    }
 }

@@ -117,6 +117,33 @@ public sealed class BreakTests
     }
 
     [Theory]
+    [InlineData("Moves", "SlamWall", "WallPieces")]
+    [InlineData("Moves", "StickWall", "WoodPieces")]
+    [InlineData("Forest", "SlamWall", "WallPieces")]
+    public void The_pieces_of_a_broken_wall_drop_to_the_ground_and_lie_on_it(string scene, string wall, string pieces)
+    {
+        using var level = new TestLevel(scene);
+        Named(level, wall).First().Get<BreakbleObject>()!.Brake();
+        level.Frames(2);
+        var loose = Named(level, pieces).Single().Transform.Children.Select(c => c.Owner.Get<BreakbleObjPiece>()!).ToList();
+        var start = loose.Select(p => p.Transform.Position.Y).ToList();
+        level.Frames(90);
+        var mask = Character.Orrin!.platformsLayerMask;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var (x, bottom, w, h) = loose[i].Get<OrrinTulla.Engine.Drawing.Sprite>()!.WorldRect();
+            var centre = new System.Numerics.Vector2(x + w / 2, bottom + h / 2);
+            var ground = OrrinTulla.Engine.Physics.Physics2D.Raycast(centre, -System.Numerics.Vector2.UnitY, 5f, mask);
+            Assert.NotNull(ground.Collider);
+            var turned = loose[i].Transform.Rotation * MathF.PI / 180f;
+            var size = loose[i].Get<OrrinTulla.Engine.Drawing.Sprite>()!.Size;
+            var half = (MathF.Abs(size.X * MathF.Sin(turned)) + MathF.Abs(size.Y * MathF.Cos(turned))) / 2f;
+            Assert.InRange(centre.Y - half - ground.Point.Y, -0.03f, 0.03f);
+            Assert.True(loose[i].Transform.Position.Y <= start[i] + 0.001f);
+        }
+    }
+
+    [Theory]
     [InlineData(CharacterEnum.Tulla, true)]
     [InlineData(CharacterEnum.Orrin, false)]
     public void In_a_room_only_the_client_that_plays_Tulla_sends_the_break_of_her_slam(CharacterEnum local, bool broken)
