@@ -20,6 +20,35 @@ public sealed class ConnectionTests
         Assert.False(peer.Client.IsConnected);
     }
 
+    [Theory]
+    [InlineData(10, "10.0.0.1", "Too many connections from 10.0.0.1")]
+    [InlineData(2, "10.0.0.2", "The relay is full")]
+    public void Connections_beyond_the_limits_are_refused_until_a_place_is_freed(int maxConnections, string third, string reason)
+    {
+        using var net = new NetHarness(Transports.Loopback, new Server.RelayOptions { MaxConnections = maxConnections, MaxConnectionsPerAddress = 2 });
+        Peer a = Connect(net, "10.0.0.1");
+        Peer b = Connect(net, "10.0.0.1");
+        Peer refused = net.NewPeer();
+        ((LoopbackClientTransport)refused.Transport).Address = third;
+        refused.Client.Connect(net.Settings);
+        net.PumpUntil(() => refused.Reports.Has("Disconnected"), "refusal");
+        Assert.StartsWith($"Disconnected:Refused:{reason}", refused.Reports.Events.Single());
+
+        a.Client.Disconnect();
+        net.PumpUntil(() => net.Relay.ConnectionCount == 1, "place freed");
+        Assert.True(Connect(net, third).Client.IsConnected);
+        Assert.True(b.Client.IsConnected);
+    }
+
+    private static Peer Connect(NetHarness net, string address)
+    {
+        Peer peer = net.NewPeer();
+        ((LoopbackClientTransport)peer.Transport).Address = address;
+        peer.Client.Connect(net.Settings);
+        net.PumpUntil(() => peer.Client.IsConnected, $"connected from {address}");
+        return peer;
+    }
+
     [Fact]
     public void Clients_of_another_protocol_version_are_refused_with_the_reason()
     {
