@@ -20,13 +20,14 @@ public static class Program
 
         if (!TryInt(args, "--rooms", 1, out int rooms) || !TryInt(args, "--seconds", 10, out int seconds) ||
             !TryInt(args, "--threads", Math.Max(1, Environment.ProcessorCount - 3), out int threads) ||
-            !TryInt(args, "--relay-port", 0, out int relayPort) || !TryInt(args, "--sockets", 1, out int sockets))
+            !TryInt(args, "--relay-port", 0, out int relayPort) || !TryInt(args, "--sockets", 1, out int sockets) ||
+            !TryInt(args, "--report-every", seconds, out int every) || !TryInt(args, "--relay-pid", 0, out int relayPid))
         {
-            Console.Error.WriteLine("usage: --rooms N [--seconds S] [--threads T] [--relay-port P] [--sockets K] [--independent]");
+            Console.Error.WriteLine("usage: --rooms N [--seconds S] [--threads T] [--relay-port P [--relay-pid PID]] [--sockets K] [--independent] [--report-every S]");
             return 2;
         }
 
-        return LoadScenario.Run(rooms, TimeSpan.FromSeconds(seconds), threads, relayPort, sockets, framed: !args.Contains("--independent"));
+        return LoadScenario.Run(rooms, TimeSpan.FromSeconds(seconds), threads, relayPort, sockets, framed: !args.Contains("--independent"), TimeSpan.FromSeconds(every), relayPid);
     }
 
     private static bool TryInt(string[] args, string name, int fallback, out int value)
