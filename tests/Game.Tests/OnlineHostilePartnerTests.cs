@@ -78,6 +78,41 @@ public sealed class OnlineHostilePartnerTests
         });
     }
 
+    [Fact]
+    public void A_stranger_in_the_lobby_sees_no_code_while_the_creator_waits_and_a_taken_code_is_redrawn()
+    {
+        using var pair = new OnlinePair();
+        pair.Connect();
+        var taker = pair.NewRawClient();
+        pair.FramesUntil(() => taker.IsConnected, "a third client connected");
+        taker.CreateRoom("01111111");
+        pair.On(pair.A, () =>
+        {
+            Installer.Character = CharacterEnum.Orrin;
+            UniqueCode.RandomInclusive = (min, _) => min;
+            UniqueCode.Clock = () => new DateTime(2026, 1, 1, 0, 0, 0);
+        });
+        try
+        {
+            // The first fresh code is the taken 0 padded with ones; the relay refuses it, and another is drawn.
+            pair.On(pair.A, () => pair.A.Find<CreateLobby>("CreateButton").ClickAction());
+            pair.On(pair.A, () => UniqueCode.RandomInclusive = UniqueCode.StrongRandom);
+            pair.FramesUntil(() => pair.A.Client.InRoom, "creator waiting in a room of its own");
+        }
+        finally
+        {
+            pair.On(pair.A, () => { UniqueCode.RandomInclusive = UniqueCode.StrongRandom; UniqueCode.Clock = null; });
+        }
+
+        var code = pair.A.Client.RoomName;
+        Assert.NotEqual("01111111", code);
+        Assert.Equal(code, pair.On(pair.A, () => pair.A.CodeText.Text));
+        pair.On(pair.B, () => ConnectToServer.JoinLobby());
+        pair.Frames(30);
+        Assert.Empty(pair.B.Client.RoomList);
+        Assert.Empty(pair.On(pair.B, () => ConnectToServer.rooms));
+    }
+
     /// <summary>Sends from the partner's client a message built by <paramref name="build"/>, bypassing its checks, stamped by its scene-load count.</summary>
     private static void Forge(OnlinePair pair, Action<WireWriter, int> build)
     {

@@ -10,6 +10,7 @@ namespace OrrinTulla.Game.Online;
 /// </summary>
 public class ConnectToServer : NetworkBehaviourWithCallbacks
 {
+    /// <summary>The latest room list of the lobby; the relay lists no rooms, so that no stranger learns a waiting player's code.</summary>
     public static List<RoomInfo> rooms = new();
     public UIButton? multiplayerBtn;
     public UIText? connectionText;
