@@ -276,7 +276,9 @@ public sealed class UdpServerTransport : IServerTransport
         byte[]? refusal = handler.OnConnectRequest(address, data);
         if (refusal is not null)
         {
-            request.Reject(refusal);
+            // One reply and no more: a reliable refusal keeps a peer for every refused request until it times out,
+            // which lets a flood of requests from many ports take the relay's memory.
+            request.RejectForce(refusal);
             return;
         }
 
