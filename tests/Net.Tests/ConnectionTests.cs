@@ -40,6 +40,28 @@ public sealed class ConnectionTests
         Assert.True(b.Client.IsConnected);
     }
 
+    [Fact]
+    public void A_flood_of_refused_connections_is_logged_as_a_few_lines_and_a_summary()
+    {
+        var log = new TestLog("relay");
+        var clock = new ManualClock();
+        var network = new LoopbackNetwork(clock);
+        using var relay = new Server.RelayServer(network.CreateServer(TimeSpan.FromSeconds(1)), new Server.RelayOptions(), log, clock);
+        int port = relay.Start("127.0.0.1", 0);
+        for (int i = 0; i < 500; i++)
+        {
+            network.CreateClient(TimeSpan.FromSeconds(1)).Connect("127.0.0.1", port, new Hello(NetProtocol.Version, "another-game", "1").Encode());
+        }
+
+        relay.Poll();
+        Assert.Equal(500, relay.RefusedConnectionCount);
+        Assert.Equal(10, log.Lines.Count(l => l.Contains("Refused a connection")));
+
+        clock.Advance(new Server.RelayOptions().LogSummaryInterval);
+        relay.Poll();
+        Assert.Contains(log.Lines, l => l.Contains("490 more lines of 'refused connections'"));
+    }
+
     private static Peer Connect(NetHarness net, string address)
     {
         Peer peer = net.NewPeer();

@@ -14,11 +14,20 @@ public sealed class LobbyAndRoomTests
         creator.Client.CreateRoom("20240611");
         net.PumpUntil(() => creator.Client.InRoom, "creator waiting in its room");
 
-        // Lobby visits after the room exists, and room changes meanwhile, report no room at all.
+        // A lobby visit after the room exists reports no room at all, and rooms coming and going send the lobby
+        // nothing: one empty report a visit, however busy the relay.
         stranger.Client.ExitLobby();
         stranger.Client.EnterLobby();
+        Peer toggler = net.Connected();
+        for (int i = 0; i < 20; i++)
+        {
+            toggler.Client.CreateRoom($"3{i}");
+            net.Settle();
+            toggler.Client.ExitRoom();
+        }
+
         net.Settle();
-        Assert.All(stranger.Reports.Events.Where(e => e.StartsWith("RoomList", StringComparison.Ordinal)), e => Assert.Equal("RoomList:", e));
+        Assert.Equal(["RoomList:", "RoomList:"], stranger.Reports.Events.Where(e => e.StartsWith("RoomList", StringComparison.Ordinal)));
         Assert.Empty(stranger.Client.RoomList);
 
         // Trying codes one after another is cut off before the right one comes up.
