@@ -2,8 +2,8 @@ using System.Diagnostics;
 
 namespace OrrinTulla.Net.Bench;
 
-/// <summary>Receives the load scenario's input calls and records each one's delivery time in microseconds.</summary>
-internal sealed class LatencyTarget(List<int> samples, long epoch) : INetViewTarget
+/// <summary>Receives the load scenario's input calls and records each one's delivery time, in the window of its send time.</summary>
+internal sealed class LatencyTarget(LatencyHistogram[] windows, long windowMicros, long epoch) : INetViewTarget
 {
     /// <summary>Calls sent before this time (microseconds since the epoch) are warm-up and not recorded.</summary>
     public int RecordFromMicros { get; set; } = int.MaxValue;
@@ -17,6 +17,7 @@ internal sealed class LatencyTarget(List<int> samples, long epoch) : INetViewTar
         }
 
         long nowMicros = (Stopwatch.GetTimestamp() - epoch) * 1_000_000 / Stopwatch.Frequency;
-        samples.Add((int)(nowMicros - sentMicros));
+        long window = Math.Min(windows.Length - 1, (sentMicros - RecordFromMicros) / windowMicros);
+        windows[window].Add((int)(nowMicros - sentMicros));
     }
 }

@@ -20,14 +20,18 @@ internal static class LoadScenario
     private const double SweepPeriod = 0.020;
 
     /// <param name="relayPort">Port of a relay already running on 127.0.0.1 (its own process), or 0 to run one in this process.</param>
-    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets, bool framed)
+    /// <param name="window">Length of each reported window (the soak reports a minute at a time); the whole run when as long as it.</param>
+    /// <param name="relayPid">Process id of the external relay, whose memory is sampled at the end of every window; 0 for none.</param>
+    public static int Run(int rooms, TimeSpan duration, int threads, int relayPort, int sockets, bool framed, TimeSpan window, int relayPid)
     {
         TimeSpan timeout = TimeSpan.FromSeconds(10);
         RelayServer? relay = null;
         int port = relayPort;
         if (port == 0)
         {
-            relay = new RelayServer(new UdpServerTransport(timeout, sockets));
+            // Every client of the load comes from 127.0.0.1, so the limit per address must make room for all of them.
+            var options = new RelayOptions { MaxConnectionsPerAddress = rooms * 2, MaxConnections = Math.Max(4096, rooms * 2) };
+            relay = new RelayServer(new UdpServerTransport(timeout, sockets), options);
             port = relay.Start("127.0.0.1", 0);
             relay.StartThread();
         }
@@ -35,9 +39,10 @@ internal static class LoadScenario
         long epoch = Stopwatch.GetTimestamp();
         var settings = new NetSettings { RelayPort = port, Timeout = timeout };
 
-        // Room for every sample up front: growing the lists mid-run would churn the large-object heap and force full collections.
-        int samplesPerShard = (int)(rooms * 2L * 170 * duration.TotalSeconds / threads);
-        var shards = Enumerable.Range(0, threads).Select(_ => new Shard(samplesPerShard)).ToArray();
+        // Warm-up is the first second; the rest is cut into windows by send time.
+        int windowCount = Math.Max(1, (int)Math.Ceiling((duration.TotalSeconds - 1) / window.TotalSeconds));
+        long windowMicros = (long)(window.TotalSeconds * 1_000_000);
+        var shards = Enumerable.Range(0, threads).Select(_ => new Shard(windowCount)).ToArray();
         var targets = new List<LatencyTarget>();
         var all = new List<(NetClient Client, NetView View, UdpClientTransport Link, Shard Shard)>();
         for (int i = 0; i < rooms * 2; i++)
@@ -45,7 +50,7 @@ internal static class LoadScenario
             Shard shard = shards[i % threads];
             var link = new UdpClientTransport(timeout, manual: true);
             var client = new NetClient(link);
-            var target = new LatencyTarget(shard.Samples, epoch);
+            var target = new LatencyTarget(shard.Windows, windowMicros, epoch);
             targets.Add(target);
             NetView view = client.RegisterSceneView(1, target);
             client.Connect(settings);
@@ -93,20 +98,79 @@ internal static class LoadScenario
             IsBackground = true,
         }).ToList();
         workers.ForEach(w => w.Start());
+        var memory = new List<(double Seconds, double RelayMb, double HeapMb)>();
+        var sampler = new Thread(() =>
+        {
+            var watch = Stopwatch.StartNew();
+            for (int w = 1; w <= windowCount && !stop.IsCancellationRequested; w++)
+            {
+                TimeSpan due = TimeSpan.FromSeconds(1) + (window * w);
+                while (watch.Elapsed < due && !stop.IsCancellationRequested)
+                {
+                    Thread.Sleep(50);
+                }
+
+                var sample = (watch.Elapsed.TotalSeconds, RelayMegabytes(relayPid), GC.GetGCMemoryInfo().HeapSizeBytes / 1e6);
+                lock (memory)
+                {
+                    memory.Add(sample);
+                }
+
+                Console.WriteLine($"  at {sample.Item1,5:0} s: {(relayPid > 0 ? $"relay resident {sample.Item2:0} MB, " : "")}this process resident {Environment.WorkingSet / 1e6:0} MB, managed heap {sample.Item3:0} MB");
+            }
+        })
+        {
+            IsBackground = true,
+        };
+        sampler.Start();
         workers.ForEach(w => w.Join());
+        sampler.Join();
+        lock (memory)
+        {
+            // The last window ends with the run; sample it now if the run's end beat the sampler to it.
+            while (memory.Count < windowCount)
+            {
+                memory.Add((duration.TotalSeconds, RelayMegabytes(relayPid), GC.GetGCMemoryInfo().HeapSizeBytes / 1e6));
+            }
+        }
+
         TimeSpan paused = GC.GetTotalPauseDuration() - pausedBefore;
         string collections = string.Join(" / ", Enumerable.Range(0, 3).Select(g => $"{GC.CollectionCount(g) - collectionsBefore[g]} gen{g}"));
 
-        List<int> samples = shards.SelectMany(s => s.Samples).ToList();
+        var total = new LatencyHistogram();
+        foreach (Shard shard in shards)
+        {
+            foreach (LatencyHistogram h in shard.Windows)
+            {
+                total.AddAll(h);
+            }
+        }
+
         long sent = shards.Sum(s => s.Sent);
-        samples.Sort();
         double measured = duration.TotalSeconds - 1;
         double expected = rooms * 2 * 160 * measured;
-        Console.WriteLine($"sent {sent} calls ({sent / measured:0}/s, {sent / expected:P0} of schedule), delivered {samples.Count} ({(double)samples.Count / Math.Max(1, sent):P1})");
-        if (samples.Count > 0)
+        Console.WriteLine($"sent {sent} calls ({sent / measured:0}/s, {sent / expected:P0} of schedule), delivered {total.Count} ({(double)total.Count / Math.Max(1, sent):P1})");
+        if (total.Count > 0)
         {
             Console.WriteLine(
-                $"delivery ms: p50 {Percentile(samples, 0.50):0.000}  p90 {Percentile(samples, 0.90):0.000}  p99 {Percentile(samples, 0.99):0.000}  max {samples[^1] / 1000.0:0.000}");
+                $"delivery ms: p50 {total.PercentileMs(0.50):0.000}  p90 {total.PercentileMs(0.90):0.000}  p99 {total.PercentileMs(0.99):0.000}  max {total.MaxMicros / 1000.0:0.000}");
+        }
+
+        if (windowCount > 1)
+        {
+            Console.WriteLine("| Window | Delivered | p50 ms | p99 ms | max ms |" + (relayPid > 0 ? " Relay resident MB |" : "") + " Load managed heap MB |");
+            for (int w = 0; w < windowCount; w++)
+            {
+                var h = new LatencyHistogram();
+                foreach (Shard shard in shards)
+                {
+                    h.AddAll(shard.Windows[w]);
+                }
+
+                (double _, double relayMb, double heapMb) = w < memory.Count ? memory[w] : (0, 0, 0);
+                Console.WriteLine($"| {w * window.TotalSeconds:0}–{(w + 1) * window.TotalSeconds:0} s | {h.Count:N0} | {h.PercentileMs(0.5):0.00} | {h.PercentileMs(0.99):0.00} | {h.MaxMicros / 1000.0:0} |" +
+                    (relayPid > 0 ? $" {relayMb:0} |" : "") + $" {heapMb:0} |");
+            }
         }
 
         Console.WriteLine($"driver loop over its clients: {shards.Average(s => s.LoopMicros) / 1000:0.000} ms on average");
@@ -235,17 +299,34 @@ internal static class LoadScenario
         return true;
     }
 
-    private static double Percentile(List<int> sorted, double p) => sorted[(int)Math.Min(sorted.Count - 1, p * sorted.Count)] / 1000.0;
+    /// <summary>Resident memory of process <paramref name="pid"/> in MB, read from /proc; 0 when unknown.</summary>
+    private static double RelayMegabytes(int pid)
+    {
+        if (pid <= 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            string? line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line is null ? 0 : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1000.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
 
     private static double Seconds(long epoch) => (Stopwatch.GetTimestamp() - epoch) / (double)Stopwatch.Frequency;
 
     private static int Micros(long epoch) => (int)((Stopwatch.GetTimestamp() - epoch) * 1_000_000 / Stopwatch.Frequency);
 
-    private sealed class Shard(int samples)
+    private sealed class Shard(int windows)
     {
         public List<NetClient> Clients { get; } = [];
 
-        public List<int> Samples { get; } = new(samples);
+        public LatencyHistogram[] Windows { get; } = Enumerable.Range(0, windows).Select(_ => new LatencyHistogram()).ToArray();
 
         public long Sent { get; set; }
 

@@ -7,4 +7,10 @@ public enum ConnectRefusal : byte
     WrongApplication = 2,
     WrongVersion = 3,
     WrongProtocol = 4,
+
+    /// <summary>The relay holds as many connections as it may.</summary>
+    Full = 5,
+
+    /// <summary>The sender's address holds as many connections as one machine may.</summary>
+    TooManyFromAddress = 6,
 }

@@ -11,4 +11,7 @@ public enum JoinFailure : byte
 
     /// <summary>A create-only request named a room that already exists.</summary>
     RoomExists = 6,
+
+    /// <summary>This connection tried too many codes that led nowhere; it may try again a minute later.</summary>
+    TooManyTries = 7,
 }

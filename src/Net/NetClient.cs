@@ -24,6 +24,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     private readonly List<int> _players = [];
     private readonly WireWriter _out = new(256);
     private readonly NameCache _methodNames = new();
+    private readonly LogThrottle _throttled;
     private NetSettings _settings = new();
     private ClientStatus _status;
     private int _nextViewNumber;
@@ -37,6 +38,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         _transport = transport;
         _log = log ?? NullNetLogger.Instance;
         _clock = clock ?? TimeProvider.System;
+        _throttled = new LogThrottle(_log, TimeSpan.FromSeconds(10), 10, _clock);
     }
 
     private enum ClientStatus
@@ -87,6 +89,9 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
 
     /// <summary>How many received messages are waiting for this client to finish loading a scene.</summary>
     public int HeldCount => _held.Count;
+
+    /// <summary>Messages from the peer dropped because no honest peer could have sent them (a scene too far ahead).</summary>
+    public long DishonestCount { get; private set; }
 
     public void AddCallbacks(INetCallbacks callbacks)
     {
@@ -226,6 +231,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
     /// <summary>Delivers everything that arrived, writes due state streams, and sends reports to the callbacks.</summary>
     public void Poll()
     {
+        _throttled.Flush();
         while (_pendingReports.TryDequeue(out Action<INetCallbacks>? report))
         {
             Report(report);
@@ -498,6 +504,15 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
             return;
         }
 
+        // Both clients load together, so an honest peer is at most one load ahead: it may have started the next
+        // scene on a call that is still on its way here. Anything further ahead would be held for ever.
+        if (sceneLoad > _sceneLoad + 1)
+        {
+            DishonestCount++;
+            _throttled.Log("dishonest messages", NetLogLevel.Error, $"Dropped {kind} for {view} from player {sender}: stamped with scene load {sceneLoad}, but this client is at {_sceneLoad}.");
+            return;
+        }
+
         if (kind == MessageKind.DestroyFrom && sceneLoad < 0)
         {
             // The owner left: its objects go at once, and nothing it sent before still waits.
@@ -532,7 +547,7 @@ public sealed class NetClient : IClientTransportHandler, IDisposable
         if (_held.Count >= _settings.MaxHeldMessages)
         {
             HeldMessage dropped = _held.Dequeue();
-            _log.Log(NetLogLevel.Error, $"Too many held messages; dropped {dropped.Kind} for {dropped.View}.");
+            _throttled.Log("held messages", NetLogLevel.Error, $"Too many held messages; dropped {dropped.Kind} for {dropped.View}.");
         }
 
         _held.Enqueue(message);

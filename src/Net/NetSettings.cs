@@ -21,6 +21,9 @@ public sealed record NetSettings
     /// <summary>Least time between two state-stream writes of the owned views; zero writes on every poll.</summary>
     public TimeSpan StreamInterval { get; init; } = TimeSpan.FromMilliseconds(100);
 
-    /// <summary>Most messages held back during a scene load; beyond it the oldest are dropped and logged.</summary>
-    public int MaxHeldMessages { get; init; } = 20_000;
+    /// <summary>
+    /// Most messages held back during a scene load; beyond it the oldest are dropped and logged. A partner sends a
+    /// few hundred a second, so this covers a load of several seconds while bounding what a partner can make us keep.
+    /// </summary>
+    public int MaxHeldMessages { get; init; } = 4096;
 }

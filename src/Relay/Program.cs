@@ -6,7 +6,10 @@ using System.Runtime.InteropServices;
 
 namespace OrrinTulla.Relay;
 
-/// <summary>The dedicated relay: <c>OrrinTulla.Relay [--port P] [--bind ADDR] [--timeout SECONDS] [--sockets N]</c>.</summary>
+/// <summary>
+/// The dedicated relay: <c>OrrinTulla.Relay [--port P] [--bind ADDR] [--timeout SECONDS] [--sockets N]
+/// [--max-connections N] [--max-per-address N] [--max-backlog PACKETS] [--debug]</c>.
+/// </summary>
 public static class Program
 {
     private const int MaxSockets = 16;
@@ -16,6 +19,9 @@ public static class Program
         int port = RelayOptions.DefaultPort;
         string bind = "0.0.0.0";
         double timeoutSeconds = 5;
+        var options = new RelayOptions();
+        int maxBacklog = UdpServerTransport.DefaultMaxBacklog;
+        NetLogLevel level = NetLogLevel.Info;
 
         // A few sockets on the one port spread datagram work over cores; the relay logic itself stays on one thread.
         int sockets = Math.Clamp(Environment.ProcessorCount / 2, 1, MaxSockets);
@@ -43,14 +49,32 @@ public static class Program
                     sockets = n;
                     i++;
                     break;
+                case "--max-connections" when int.TryParse(value, out int n) && n >= 1:
+                    options = options with { MaxConnections = n };
+                    i++;
+                    break;
+                case "--max-per-address" when int.TryParse(value, out int n) && n >= 1:
+                    options = options with { MaxConnectionsPerAddress = n };
+                    i++;
+                    break;
+                case "--max-backlog" when int.TryParse(value, out int n) && n >= 64:
+                    maxBacklog = n;
+                    i++;
+                    break;
+                case "--debug":
+                    level = NetLogLevel.Debug;
+                    break;
                 default:
-                    Console.Error.WriteLine($"relay: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: --port P (0-65535) [--bind IPv4] [--timeout SECONDS] [--sockets 1-{MaxSockets}]");
+                    Console.Error.WriteLine(
+                        $"relay: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: --port P (0-65535) [--bind IPv4] [--timeout SECONDS] [--sockets 1-{MaxSockets}] " +
+                        "[--max-connections N] [--max-per-address N] [--max-backlog PACKETS (64 or more)] [--debug]");
                     return 2;
             }
         }
 
-        var log = new ConsoleNetLogger(NetLogLevel.Debug);
-        var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(timeoutSeconds), sockets), new RelayOptions(), log);
+        var log = new ConsoleNetLogger(level);
+        LibraryLog.Route(log);
+        var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(timeoutSeconds), sockets, maxBacklog), options, log);
         try
         {
             relay.Start(bind, port);

@@ -20,6 +20,57 @@ public sealed class ConnectionTests
         Assert.False(peer.Client.IsConnected);
     }
 
+    [Theory]
+    [InlineData(10, "10.0.0.1", "Too many connections from 10.0.0.1")]
+    [InlineData(2, "10.0.0.2", "The relay is full")]
+    public void Connections_beyond_the_limits_are_refused_until_a_place_is_freed(int maxConnections, string third, string reason)
+    {
+        using var net = new NetHarness(Transports.Loopback, new Server.RelayOptions { MaxConnections = maxConnections, MaxConnectionsPerAddress = 2 });
+        Peer a = Connect(net, "10.0.0.1");
+        Peer b = Connect(net, "10.0.0.1");
+        Peer refused = net.NewPeer();
+        ((LoopbackClientTransport)refused.Transport).Address = third;
+        refused.Client.Connect(net.Settings);
+        net.PumpUntil(() => refused.Reports.Has("Disconnected"), "refusal");
+        Assert.StartsWith($"Disconnected:Refused:{reason}", refused.Reports.Events.Single());
+
+        a.Client.Disconnect();
+        net.PumpUntil(() => net.Relay.ConnectionCount == 1, "place freed");
+        Assert.True(Connect(net, third).Client.IsConnected);
+        Assert.True(b.Client.IsConnected);
+    }
+
+    [Fact]
+    public void A_flood_of_refused_connections_is_logged_as_a_few_lines_and_a_summary()
+    {
+        var log = new TestLog("relay");
+        var clock = new ManualClock();
+        var network = new LoopbackNetwork(clock);
+        using var relay = new Server.RelayServer(network.CreateServer(TimeSpan.FromSeconds(1)), new Server.RelayOptions(), log, clock);
+        int port = relay.Start("127.0.0.1", 0);
+        for (int i = 0; i < 500; i++)
+        {
+            network.CreateClient(TimeSpan.FromSeconds(1)).Connect("127.0.0.1", port, new Hello(NetProtocol.Version, "another-game", "1").Encode());
+        }
+
+        relay.Poll();
+        Assert.Equal(500, relay.RefusedConnectionCount);
+        Assert.Equal(10, log.Lines.Count(l => l.Contains("Refused a connection")));
+
+        clock.Advance(new Server.RelayOptions().LogSummaryInterval);
+        relay.Poll();
+        Assert.Contains(log.Lines, l => l.Contains("490 more lines of 'refused connections'"));
+    }
+
+    private static Peer Connect(NetHarness net, string address)
+    {
+        Peer peer = net.NewPeer();
+        ((LoopbackClientTransport)peer.Transport).Address = address;
+        peer.Client.Connect(net.Settings);
+        net.PumpUntil(() => peer.Client.IsConnected, $"connected from {address}");
+        return peer;
+    }
+
     [Fact]
     public void Clients_of_another_protocol_version_are_refused_with_the_reason()
     {

@@ -4,30 +4,60 @@ public sealed class LobbyAndRoomTests
 {
     [Theory]
     [MemberData(nameof(Transports.Both), MemberType = typeof(Transports))]
-    public void Lobby_members_see_rooms_appear_with_their_player_counts(string transport)
+    public void A_stranger_in_the_lobby_learns_no_code_of_a_waiting_room_and_cannot_guess_in_bulk(string transport)
     {
         using var net = new NetHarness(transport);
-        Peer watcher = net.Connected();
-        watcher.Client.EnterLobby();
-        net.PumpUntil(() => watcher.Client.InLobby, "watcher in lobby");
-        Assert.Equal(["Connected", "JoinedLobby", "RoomList:"], watcher.Reports.Events);
+        Peer stranger = net.Connected();
+        stranger.Client.EnterLobby();
+        net.PumpUntil(() => stranger.Client.InLobby, "stranger in lobby");
+        Peer creator = net.Connected();
+        creator.Client.CreateRoom("20240611");
+        net.PumpUntil(() => creator.Client.InRoom, "creator waiting in its room");
 
-        (Peer creator, Peer joiner) = net.Room("20240611");
-        net.PumpUntil(() => watcher.Reports.LastRooms is [{ PlayerCount: 2 }], "room of two listed");
-        Assert.Equal(new RoomInfo("20240611", 2, 2), watcher.Reports.LastRooms[0]);
-        Assert.True(watcher.Reports.LastRooms[0].IsFull);
+        // A lobby visit after the room exists reports no room at all, and rooms coming and going send the lobby
+        // nothing: one empty report a visit, however busy the relay.
+        stranger.Client.ExitLobby();
+        stranger.Client.EnterLobby();
+        Peer toggler = net.Connected();
+        for (int i = 0; i < 20; i++)
+        {
+            toggler.Client.CreateRoom($"3{i}");
+            net.Settle();
+            toggler.Client.ExitRoom();
+        }
 
-        Assert.Equal(["Connected", "Created", "Joined", $"Entered:{joiner.Id}"], creator.Reports.Events);
-        Assert.Equal(["Connected", "Joined"], joiner.Reports.Events);
-        Assert.True(creator.Client.IsMaster);
-        Assert.False(joiner.Client.IsMaster);
-        Assert.Equal(creator.Id, joiner.Client.MasterId);
-        Assert.True(joiner.Client.OtherPlayerPresent);
-        Assert.Equal(creator.Id, joiner.Client.OtherPlayerId);
+        net.Settle();
+        Assert.Equal(["RoomList:", "RoomList:"], stranger.Reports.Events.Where(e => e.StartsWith("RoomList", StringComparison.Ordinal)));
+        Assert.Empty(stranger.Client.RoomList);
 
-        creator.Client.ExitRoom();
-        joiner.Client.ExitRoom();
-        net.PumpUntil(() => watcher.Reports.LastRooms.Count == 0, "empty room removed from the list");
+        // Trying codes one after another is cut off before the right one comes up.
+        for (int i = 0; i < net.Options.MaxJoinFailures; i++)
+        {
+            stranger.Client.EnterRoom($"1000{i}");
+        }
+
+        stranger.Client.EnterRoom("20240611");
+        net.PumpUntil(() => stranger.Reports.Has("JoinFailed:TooManyTries"), "guessing cut off");
+        Assert.False(stranger.Client.InRoom);
+        Assert.False(creator.Client.OtherPlayerPresent);
+    }
+
+    [Fact]
+    public void Tries_are_allowed_again_once_the_window_has_passed()
+    {
+        using var net = new NetHarness(Transports.Loopback, new Server.RelayOptions { MaxJoinFailures = 2 });
+        Peer creator = net.Connected();
+        creator.Client.CreateRoom("555");
+        Peer friend = net.Connected();
+        friend.Client.EnterRoom("554");
+        friend.Client.EnterRoom("553");
+        friend.Client.EnterRoom("555");
+        net.PumpUntil(() => friend.Reports.Has("JoinFailed:TooManyTries"), "third try refused");
+
+        net.Advance(net.Options.JoinFailureWindow);
+        friend.Client.EnterRoom("555");
+        net.PumpUntil(() => friend.Client.InRoom, "friend in after the wait");
+        Assert.True(creator.Client.OtherPlayerPresent);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class NetHarness : IDisposable
     {
         IsUdp = transport == Transports.Udp;
         Timeout = IsUdp ? UdpTimeout : LoopbackTimeout;
-        Options = (options ?? new RelayOptions()) with { RoomListInterval = TimeSpan.Zero };
+        Options = options ?? new RelayOptions();
         IServerTransport server;
         if (IsUdp)
         {

@@ -18,6 +18,8 @@ public sealed class StoredSettings
     public const string FileName = "settings.json";
     /// <summary>Added to the file's name for the copy of a damaged file.</summary>
     public const string DamagedSuffix = ".damaged";
+    /// <summary>Far beyond any real settings file; a larger one is refused before it is read into memory.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private const string StringsSection = "strings";
     private const string IntsSection = "ints";
@@ -39,6 +41,8 @@ public sealed class StoredSettings
     public StoredSettings(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        // Opened at start, so this is where the leftovers of writes cut short by a crash go.
+        if (Path.GetDirectoryName(FilePath) is { } folder) AtomicFile.CleanStaleTemps(folder);
         Reload();
     }
 
@@ -159,28 +163,24 @@ public sealed class StoredSettings
     }
 
     /// <summary>
-    /// Reads the file again, replacing the values in memory (a missing file empties them). A damaged or unreadable
-    /// file is reported with one error and changes nothing; false then.
+    /// Reads the file again, replacing the values in memory (a missing file empties them). A damaged, unreadable,
+    /// oversized or not regular file (a pipe, a device) is reported with one error and changes nothing; false then.
     /// </summary>
     public bool Reload()
     {
         if (FilePath == null) return true;
         lock (_gate)
         {
-            if (!File.Exists(FilePath))
+            Dictionary<string, StoredValue>? read = null;
+            var problem = AtomicFile.TryReadAll(FilePath, MaxFileBytes, out var bytes);
+            if (problem == null && bytes == null)
             {
                 _values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
                 _dirty = false;
                 _fileDamaged = false;
                 return true;
             }
-            string? problem;
-            Dictionary<string, StoredValue>? read = null;
-            try { problem = Parse(File.ReadAllBytes(FilePath), out read); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = $"it cannot be read: {e.Message}";
-            }
+            problem ??= Parse(bytes!, out read);
             if (problem != null)
             {
                 _fileDamaged = true;
@@ -216,7 +216,11 @@ public sealed class StoredSettings
         var copy = FilePath + DamagedSuffix;
         try
         {
-            if (File.Exists(FilePath)) File.Copy(FilePath!, copy, overwrite: true);
+            // A pipe or device holds nothing to keep, and copying one would wait on it; an oversized file is moved, not copied.
+            var info = new FileInfo(FilePath!);
+            if (info.Exists && info.Length > MaxFileBytes) File.Move(FilePath!, copy, overwrite: true);
+            else if (info.Exists && info.Length > 0) File.Copy(FilePath!, copy, overwrite: true);
+            else if (info.Exists) File.WriteAllBytes(copy, []);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

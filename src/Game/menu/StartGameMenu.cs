@@ -39,7 +39,16 @@ public class StartGameMenu : Component, INetworkStreamed
     }
 
     [RemoteCall]
-    public void LoadLevel() => ScenesManager.Load(AllScenes.Home);
+    public void LoadLevel()
+    {
+        // The other phone starts the game only from the room panel, which both phones then show.
+        if (NetworkView.IsRemoteCall && !IsActiveAndEnabled)
+        {
+            NetworkView.RefuseRemote(nameof(LoadLevel), Name, "the room panel is not open here");
+            return;
+        }
+        ScenesManager.Load(AllScenes.Home);
+    }
 
     public void OnStreamWrite(NetStream stream) => stream.Write((int)chosenCharacter);
 

@@ -20,6 +20,7 @@ public class ConnectToServer : NetworkBehaviourWithCallbacks
 
     private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
 
+    /// <summary>The latest room list of the lobby; the relay lists no rooms, so that no stranger learns a waiting player's code.</summary>
     public static List<RoomInfo> rooms
     {
         get => Statics.rooms;

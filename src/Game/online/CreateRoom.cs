@@ -12,7 +12,10 @@ namespace OrrinTulla.Game.Online;
 /// </summary>
 public class CreateRoom : NetworkBehaviourWithCallbacks
 {
-    /// <summary>How often a fresh code that names an existing room is replaced by a new one before giving up.</summary>
+    /// <summary>
+    /// How often a fresh code that names an existing room is replaced by a new one before giving up. The relay's
+    /// refusal is the only uniqueness check, and it allows a connection ten fruitless tries a minute.
+    /// </summary>
     public const int MaxFreshCodeTries = 5;
 
     public SceneObject? enableObj;

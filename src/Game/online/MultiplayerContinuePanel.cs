@@ -48,6 +48,12 @@ public class MultiplayerContinuePanel : NetworkBehaviourWithCallbacks
     [RemoteCall]
     public void LoadLevel(int scene)
     {
+        // Continuing together means both phones opened this panel.
+        if (NetworkView.IsRemoteCall && !Owner.ActiveInHierarchy)
+        {
+            NetworkView.RefuseRemote("LoadLevel", Name, "the continue panel is not open here");
+            return;
+        }
         Lobby.instance?.LevelProgression?.MultiPlayer.ContinuePass();
         Log.Debug("continue");
     }

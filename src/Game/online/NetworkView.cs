@@ -22,6 +22,20 @@ public class NetworkView : Component, INetViewTarget
         private set => _currentCall = value;
     }
 
+    /// <summary>The call being run now came from the other player, so its target checks what that player could honestly ask.</summary>
+    public static bool IsRemoteCall => CurrentCall is { IsLocal: false };
+
+    /// <summary>
+    /// Logs that a call of the other player was refused: <paramref name="why"/> says what the game's rule needed.
+    /// The session keeps a partner's stream of refused calls from flooding the log.
+    /// </summary>
+    public static void RefuseRemote(string method, string target, string why)
+    {
+        var line = $"Remote call {method} on '{target}' from player {CurrentCall?.SenderId} refused: {why}";
+        if (GameNetwork.Session != null) GameNetwork.Session.LogRefusal(line);
+        else Log.Warning(line);
+    }
+
     /// <summary>This client owns the object (always true without a room).</summary>
     public bool IsMine => View == null || !GameNetwork.InRoom || View.IsLocalOwner;
 

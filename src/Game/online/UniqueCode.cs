@@ -9,7 +9,9 @@ namespace OrrinTulla.Game.Online;
 /// <summary>
 /// Play codes: the local time of day as digits, times a random factor, padded with random digits to eight
 /// characters. The randomness comes from a cryptographically strong source, so codes cannot be guessed from
-/// the time they were made.
+/// the time they were made. The relay lists no rooms (a code is the only way in), so the list checked here is
+/// empty in play: the relay itself answers whether a code is free, by refusing a create-only request for a taken
+/// one, and <see cref="CreateRoom"/> then draws another.
 /// </summary>
 public static class UniqueCode
 {
@@ -19,7 +21,7 @@ public static class UniqueCode
     public const int MinPadDigit = 1;
     public const int MaxPadDigit = 9;
 
-    /// <summary>Gives up looking for an unused number after this many tries; the create request still refuses a taken code.</summary>
+    /// <summary>Gives up looking for a number missing from the list after this many tries; the create request still refuses a taken code.</summary>
     public const int MaxAttempts = 1000;
 
     private static PlayCodeSource Source => EngineHost.CurrentService<PlayCodeSource>();

@@ -49,6 +49,7 @@ public static class LevelProgressionFile
         var failure = AtomicFile.TryWrite(path, s => s.Write(bytes));
         if (failure == null) return true;
         Log.Error($"Progression file '{path}' could not be written ({failure}); the progression stays in memory");
+        SaveNotice.ShowOnce(failure);
         return false;
     }
 
@@ -60,19 +61,11 @@ public static class LevelProgressionFile
     {
         var path = PathFor(folder, name);
         if (path == null) return false;
-        if (!File.Exists(path)) return true;
-        string? problem;
-        try
-        {
-            var length = new FileInfo(path).Length;
-            problem = length > MaxFileBytes
-                ? $"it is {length} bytes long, more than {MaxFileBytes}"
-                : TryApply(progression, File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it cannot be read: {e.Message}";
-        }
+        // Read at start, so this is where the leftovers of writes cut short by a crash go.
+        AtomicFile.CleanStaleTemps(folder.Path);
+        var problem = AtomicFile.TryReadAll(path, MaxFileBytes, out var bytes);
+        if (problem == null && bytes == null) return true;
+        problem ??= TryApply(progression, bytes);
         if (problem == null) return true;
         Log.Error($"Progression file '{path}' is damaged ({problem}); the progression in memory is kept");
         KeepDamagedCopy(path);
@@ -300,8 +293,15 @@ public static class LevelProgressionFile
 
     private static void KeepDamagedCopy(string path)
     {
-        // The next save overwrites the file; a copy keeps whatever it still holds.
-        try { File.Copy(path, path + DamagedSuffix, overwrite: true); }
+        // The next save overwrites the file; a copy keeps whatever it still holds. A pipe or device holds nothing
+        // and copying one would wait on it; an oversized file is moved instead of copied.
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes) File.Move(path, path + DamagedSuffix, overwrite: true);
+            else if (info.Length > 0) File.Copy(path, path + DamagedSuffix, overwrite: true);
+            else File.WriteAllBytes(path + DamagedSuffix, []);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Progression file '{path}' could not be kept as '{path + DamagedSuffix}' ({e.Message})");

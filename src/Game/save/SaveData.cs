@@ -28,7 +28,7 @@ public static class SaveData
         if (Store.HasKey(PIECES_FOUND)) return;
         Store.SetString(PIECES_FOUND, DEFAULT_VALUE);
         Store.SetString(PIECES_LOCKED, DEFAULT_VALUE);
-        Store.Save();
+        SaveGame();
     }
 
     public static void SaveSet(string key, string value) => Store.SetString(key, value);
@@ -37,7 +37,11 @@ public static class SaveData
     /// <summary>Doubles are kept as their round-trip decimal text.</summary>
     public static void SaveSet(string key, double value) => Store.SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
-    public static void SaveGame() => Store.Save();
+    /// <summary>Writes the stored settings; a failure (already logged) is told to the player once on screen.</summary>
+    public static void SaveGame()
+    {
+        if (!Store.Save()) SaveNotice.ShowOnce("the settings file could not be written");
+    }
 
     public static string SaveGetString(string key) => Store.GetString(key, "");
     public static int SaveGetInt(string key) => Store.GetInt(key, -1);

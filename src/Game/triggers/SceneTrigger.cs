@@ -15,6 +15,12 @@ public class SceneTrigger : BothPlayersTrigger
 {
     public const string TransferCall = "TransferToTriggeredScene";
     private const string TalkMethod = "StartTalking";
+    /// <summary>Seconds after Tulla stepped out of the zone during which Orrin's phone may still have seen her inside.</summary>
+    private const float LeftZoneGrace = 1f;
+    /// <summary>Metres beyond the zone that Tulla may stand here while Orrin's phone, whose copy of her is eased to her stream, sees her inside.</summary>
+    private const float LocalSlack = 1f;
+    /// <summary>Metres beyond the zone that Orrin may still be on this phone, whose copy of him lags his own.</summary>
+    private const float PartnerLagSlack = 3f;
 
     [Inject] public Player? character;
     public AllScenes scene;
@@ -24,10 +30,16 @@ public class SceneTrigger : BothPlayersTrigger
     public Component? tullaReplica;
     public bool loading;
     private NetworkView? _view;
+    private double _tullaLeftAt = double.NegativeInfinity;
 
     protected override void OnCreated() => _view = Get<NetworkView>();
 
     protected override void PlayerEnteredZone(Character character) => TryLoadScene(character);
+
+    protected override void PlayerLeaveZone(Character character)
+    {
+        if (!character.isOrrin) _tullaLeftAt = GameTime.Seconds;
+    }
 
     public void TryLoadScene(Character arrived)
     {
@@ -63,9 +75,31 @@ public class SceneTrigger : BothPlayersTrigger
     [RemoteCall]
     public void TransferToTriggeredScene()
     {
+        if (NetworkView.IsRemoteCall && PartnerMayNotLeave() is { } why)
+        {
+            NetworkView.RefuseRemote(TransferCall, Name, why);
+            return;
+        }
         if (loading) return;
         loading = true;
         TriggerLoads.Load(scene);
         Log.Debug("LOADING");
+    }
+
+    /// <summary>
+    /// The rule of the exit as this phone can check it when the other phone orders the load: only the phone playing
+    /// Orrin orders it, Tulla (played here) is in the zone or has only just left it, and Orrin is at least near it.
+    /// </summary>
+    private string? PartnerMayNotLeave()
+    {
+        if (Installer.Character == CharacterEnum.Orrin) return "only the phone playing Orrin leaves by an exit, and that is this one";
+        var tulla = Character.Tulla;
+        var tullaHere = tulla.Alive() && (System.Numerics.Vector3.Distance(Transform.Position, tulla!.Transform.Position) < DistanceToCenter + LocalSlack
+            || GameTime.Seconds - _tullaLeftAt < LeftZoneGrace);
+        if (!tullaHere) return "Tulla is not at the exit";
+        var orrin = Character.Orrin;
+        if (!orrin.Alive() || System.Numerics.Vector3.Distance(Transform.Position, orrin!.Transform.Position) >= DistanceToCenter + PartnerLagSlack)
+            return "Orrin is not at the exit";
+        return null;
     }
 }

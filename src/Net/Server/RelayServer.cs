@@ -17,10 +17,10 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     private readonly TimeProvider _clock;
     private readonly Dictionary<int, RelayConnection> _connections = [];
     private readonly Dictionary<string, RelayRoom> _rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _perAddress = new(StringComparer.Ordinal);
     private readonly WireWriter _out = new(512);
     private readonly WireWriter _relayed = new(512);
-    private bool _roomListDirty;
-    private DateTimeOffset _roomListSentAt = DateTimeOffset.MinValue;
+    private readonly LogThrottle _throttled;
     private Thread? _thread;
     private volatile bool _running;
 
@@ -30,6 +30,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         _options = options ?? new RelayOptions();
         _log = log ?? NullNetLogger.Instance;
         _clock = clock ?? TimeProvider.System;
+        _throttled = new LogThrottle(_log, _options.LogSummaryInterval, 10, _clock);
     }
 
     /// <summary>The port the relay listens on, once started.</summary>
@@ -41,6 +42,9 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
 
     /// <summary>How many inbound messages were dropped as malformed or not allowed.</summary>
     public long DroppedCount { get; private set; }
+
+    /// <summary>How many connection requests were refused, for any reason.</summary>
+    public long RefusedConnectionCount { get; private set; }
 
     /// <summary>Starts listening; returns the bound port (pass 0 for any free port).</summary>
     public int Start(string bindAddress = "0.0.0.0", int port = RelayOptions.DefaultPort)
@@ -54,12 +58,9 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     public void Poll()
     {
         _transport.Poll(this);
-        if (_roomListDirty && _clock.GetUtcNow() - _roomListSentAt >= _options.RoomListInterval)
-        {
-            BroadcastRoomList();
-        }
-
         _transport.Flush();
+        _throttled.Flush();
+        LibraryLog.Flush();
     }
 
     /// <summary>Runs <see cref="Poll"/> on a background thread until <see cref="Stop"/>.</summary>
@@ -100,23 +101,36 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
 
     public void Dispose() => Stop();
 
-    byte[]? IServerTransportHandler.OnConnectRequest(ReadOnlySpan<byte> request)
+    byte[]? IServerTransportHandler.OnConnectRequest(string address, ReadOnlySpan<byte> request)
     {
         (ConnectRefusal Code, string Text)? refusal;
-        try
+
+        // Limits first: a flood of requests must cost as little as possible.
+        if (_connections.Count >= _options.MaxConnections)
         {
-            Hello hello = Hello.Decode(request);
-            refusal = hello.ProtocolVersion != NetProtocol.Version
-                ? (ConnectRefusal.WrongProtocol, $"Protocol version {hello.ProtocolVersion} is not supported; this relay speaks {NetProtocol.Version}.")
-                : hello.AppId != _options.AppId
-                    ? (ConnectRefusal.WrongApplication, $"Application '{hello.AppId}' is not served by this relay.")
-                    : hello.GameVersion != _options.GameVersion
-                        ? (ConnectRefusal.WrongVersion, $"Game version {hello.GameVersion} does not match the relay's {_options.GameVersion}.")
-                        : null;
+            refusal = (ConnectRefusal.Full, "The relay is full; try again later.");
         }
-        catch (WireFormatException ex)
+        else if (_perAddress.GetValueOrDefault(address) >= _options.MaxConnectionsPerAddress)
         {
-            refusal = (ConnectRefusal.Malformed, $"Malformed connection request: {ex.Message}");
+            refusal = (ConnectRefusal.TooManyFromAddress, $"Too many connections from {address}.");
+        }
+        else
+        {
+            try
+            {
+                Hello hello = Hello.Decode(request);
+                refusal = hello.ProtocolVersion != NetProtocol.Version
+                    ? (ConnectRefusal.WrongProtocol, $"Protocol version {hello.ProtocolVersion} is not supported; this relay speaks {NetProtocol.Version}.")
+                    : hello.AppId != _options.AppId
+                        ? (ConnectRefusal.WrongApplication, $"Application '{hello.AppId}' is not served by this relay.")
+                        : hello.GameVersion != _options.GameVersion
+                            ? (ConnectRefusal.WrongVersion, $"Game version {hello.GameVersion} does not match the relay's {_options.GameVersion}.")
+                            : null;
+            }
+            catch (WireFormatException ex)
+            {
+                refusal = (ConnectRefusal.Malformed, $"Malformed connection request: {ex.Message}");
+            }
         }
 
         if (refusal is not { } r)
@@ -124,20 +138,21 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
             return null;
         }
 
-        DroppedCount++;
-        _log.Log(NetLogLevel.Info, $"Refused a connection: {r.Text}");
+        RefusedConnectionCount++;
+        _throttled.Log("refused connections", NetLogLevel.Info, $"Refused a connection from {address}: {r.Text}");
         var writer = new WireWriter(64);
         writer.WriteByte((byte)r.Code);
         writer.WriteString(r.Text, NetProtocol.MaxTextBytes);
         return writer.ToArray();
     }
 
-    void IServerTransportHandler.OnConnected(int connection)
+    void IServerTransportHandler.OnConnected(int connection, string address)
     {
-        _connections[connection] = new RelayConnection(connection);
+        _connections[connection] = new RelayConnection(connection, address);
+        _perAddress[address] = _perAddress.GetValueOrDefault(address) + 1;
         Messages.Player(_out, MessageKind.Welcome, connection);
         _transport.Send(connection, _out.Span);
-        _log.Log(NetLogLevel.Debug, $"Player {connection} connected.");
+        _throttled.Log("connection events", NetLogLevel.Debug, $"Player {connection} connected from {address}.");
     }
 
     void IServerTransportHandler.OnDisconnected(int connection, TransportDisconnect cause)
@@ -145,6 +160,15 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         if (!_connections.Remove(connection, out RelayConnection? conn))
         {
             return;
+        }
+
+        if (_perAddress.TryGetValue(conn.Address, out int count) && count > 1)
+        {
+            _perAddress[conn.Address] = count - 1;
+        }
+        else
+        {
+            _perAddress.Remove(conn.Address);
         }
 
         if (conn.Room is not null)
@@ -157,7 +181,14 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
             conn.InLobby = false;
         }
 
-        _log.Log(NetLogLevel.Debug, $"Player {connection} disconnected ({cause}).");
+        if (cause == TransportDisconnect.Overloaded)
+        {
+            _throttled.Log("overloaded clients", NetLogLevel.Info, $"Player {connection} was disconnected: it stopped taking what the relay sent it.");
+        }
+        else
+        {
+            _throttled.Log("connection events", NetLogLevel.Debug, $"Player {connection} disconnected ({cause}).");
+        }
     }
 
     void IServerTransportHandler.OnMalformed(int connection, string problem)
@@ -252,7 +283,9 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
 
         conn.InLobby = true;
         Send(conn, MessageKind.LobbyJoined);
-        Messages.RoomList(_out, ListRooms());
+
+        // A play code is the only way into a room, so the lobby lists none: whether a code is free is asked with a create-only request.
+        Messages.RoomList(_out, []);
         _transport.Send(conn.Id, _out.Span);
     }
 
@@ -262,6 +295,22 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         {
             FailJoin(conn, JoinFailure.AlreadyInRoom, $"Already in room {conn.Room.Name}.");
             return;
+        }
+
+        if (conn.JoinFailures.Count >= _options.MaxJoinFailures)
+        {
+            DateTimeOffset now = _clock.GetUtcNow();
+            while (conn.JoinFailures.TryPeek(out DateTimeOffset at) && now - at >= _options.JoinFailureWindow)
+            {
+                conn.JoinFailures.Dequeue();
+            }
+
+            if (conn.JoinFailures.Count >= _options.MaxJoinFailures)
+            {
+                Messages.CodeAndText(_out, MessageKind.JoinFailed, (byte)JoinFailure.TooManyTries, "Too many codes tried; wait a minute and try again.");
+                _transport.Send(conn.Id, _out.Span);
+                return;
+            }
         }
 
         if (!NetProtocol.IsValidRoomName(name))
@@ -305,8 +354,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         _transport.Send(conn.Id, _out.Span);
         Messages.Player(_out, MessageKind.PlayerEntered, conn.Id);
         SendToOthers(room, conn, _out.Span);
-        _roomListDirty = true;
-        _log.Log(NetLogLevel.Debug, $"Player {conn.Id} {(created ? "created" : "joined")} room {name}.");
+        _throttled.Log("room events", NetLogLevel.Debug, $"Player {conn.Id} {(created ? "created" : "joined")} a room.");
     }
 
     private void ExitRoom(RelayConnection conn, bool tellLeaver)
@@ -343,8 +391,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
             }
         }
 
-        _roomListDirty = true;
-        _log.Log(NetLogLevel.Debug, $"Player {conn.Id} left room {room.Name}.");
+        _throttled.Log("room events", NetLogLevel.Debug, $"Player {conn.Id} left a room.");
     }
 
     private void RelayCall(RelayConnection conn, ref WireReader reader, ReadOnlySpan<byte> data)
@@ -475,6 +522,12 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
 
     private void FailJoin(RelayConnection conn, JoinFailure code, string text)
     {
+        // Failures that could come from trying codes count towards the limit; a taken code asked for by create-only does too.
+        if (code is JoinFailure.NoSuchRoom or JoinFailure.RoomFull or JoinFailure.RoomExists or JoinFailure.BadName)
+        {
+            conn.JoinFailures.Enqueue(_clock.GetUtcNow());
+        }
+
         Messages.CodeAndText(_out, MessageKind.JoinFailed, (byte)code, text);
         _transport.Send(conn.Id, _out.Span);
     }
@@ -498,31 +551,11 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         conn.Faults++;
         if (conn.Faults <= _options.MaxLoggedFaults)
         {
-            _log.Log(NetLogLevel.Error, $"Player {conn.Id}: {text}");
+            _throttled.Log("client faults", NetLogLevel.Error, $"Player {conn.Id}: {text}");
         }
         else if (conn.Faults == _options.MaxLoggedFaults + 1)
         {
-            _log.Log(NetLogLevel.Error, $"Player {conn.Id}: further faults are not logged.");
-        }
-    }
-
-    private List<RoomInfo> ListRooms() =>
-        _rooms.Values.Select(r => new RoomInfo(r.Name, r.Members.Count, NetProtocol.MaxPlayersPerRoom)).ToList();
-
-    private void BroadcastRoomList()
-    {
-        _roomListDirty = false;
-        _roomListSentAt = _clock.GetUtcNow();
-        List<RelayConnection> lobby = _connections.Values.Where(c => c.InLobby).ToList();
-        if (lobby.Count == 0)
-        {
-            return;
-        }
-
-        Messages.RoomList(_out, ListRooms());
-        foreach (RelayConnection conn in lobby)
-        {
-            _transport.Send(conn.Id, _out.Span);
+            _throttled.Log("client faults", NetLogLevel.Error, $"Player {conn.Id}: further faults are not logged.");
         }
     }
 
@@ -536,6 +569,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     private void Forget()
     {
         _connections.Clear();
+        _perAddress.Clear();
         _rooms.Clear();
     }
 }

@@ -14,6 +14,9 @@ public sealed class LoopbackClientTransport : IClientTransport
         _timeout = timeout;
     }
 
+    /// <summary>The address the server sees this client come from; tests give several clients one address to exercise limits per machine.</summary>
+    public string Address { get; set; } = "127.0.0.1";
+
     public void Connect(string host, int port, byte[] request)
     {
         lock (_network.Gate)

@@ -60,7 +60,7 @@ public sealed class LoopbackServerTransport : IServerTransport
                         break;
                     }
 
-                    byte[]? refusal = handler.OnConnectRequest(item.Data);
+                    byte[]? refusal = handler.OnConnectRequest(link.Client.Address, item.Data);
                     lock (_network.Gate)
                     {
                         if (refusal is not null)
@@ -75,7 +75,7 @@ public sealed class LoopbackServerTransport : IServerTransport
                         link.Client.EnqueueConnected();
                     }
 
-                    handler.OnConnected(link.Id);
+                    handler.OnConnected(link.Id, link.Client.Address);
                     break;
                 case 1:
                     if (link.Open && _links.ContainsKey(link.Id))

@@ -9,4 +9,7 @@ public enum TransportDisconnect
     Refused,
     ConnectFailed,
     Lost,
+
+    /// <summary>The server cut a client that stopped taking what was sent to it.</summary>
+    Overloaded,
 }

@@ -31,6 +31,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     public UdpClientTransport(TimeSpan timeout, bool manual = false)
     {
         int timeoutMs = (int)Math.Max(100, timeout.TotalMilliseconds);
+        LibraryLog.EnsureQuiet();
         _manual = manual;
         _manager = new ClientManager(this)
         {
@@ -41,6 +42,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
             IPv6Enabled = false,
             AutoRecycle = true,
             MtuOverride = UdpServerTransport.Mtu,
+            MaxFragmentsCount = (ushort)UdpServerTransport.MaxRelayFragments,
         };
     }
 

@@ -17,6 +17,22 @@ public sealed class UdpServerTransport : IServerTransport
     /// <summary>Datagram size the relay and its clients agree on: 1,232 bytes less the library's worst-case header allowance.</summary>
     internal const int Mtu = 1232 - 68;
 
+    /// <summary>Largest frame a client sends: one message of the most bytes allowed, with its length.</summary>
+    internal const int MaxClientFrameBytes = NetProtocol.MaxClientMessageBytes + MessageBatch.LengthBytes;
+
+    /// <summary>
+    /// Fragments of the largest client frame, cut at the smallest datagram size the library may use. The library
+    /// reserves a slot for every fragment a datagram claims, so a higher cap lets a few datagrams reserve megabytes;
+    /// a frame that needs more fragments is dropped by the library before it is put together.
+    /// </summary>
+    internal static readonly int MaxClientFragments = FragmentsFor(MaxClientFrameBytes);
+
+    /// <summary>Fragments of the largest frame the relay sends to a client.</summary>
+    internal static readonly int MaxRelayFragments = FragmentsFor(NetProtocol.MaxRelayMessageBytes + MessageBatch.LengthBytes);
+
+    /// <summary>Reliable packets that may wait for one client before it counts as not taking them (about 1 MB).</summary>
+    public const int DefaultMaxBacklog = 1024;
+
     private readonly Shard[] _shards;
     private readonly object _eventGate = new();
     private List<Event> _events = [];
@@ -24,14 +40,19 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly AutoResetEvent _signal = new(false);
     private readonly Dictionary<int, Link> _links = [];
     private readonly List<Link> _unsent = [];
+    private readonly int _maxBacklog;
     private int _waiting;
     private int _nextId;
 
     /// <param name="timeout">How long a client may stay silent before it counts as gone.</param>
     /// <param name="sockets">How many sockets share the port; more than one spreads the datagram work over as many cores.</param>
-    public UdpServerTransport(TimeSpan timeout, int sockets = 1)
+    /// <param name="maxBacklog">Reliable packets waiting for one client (unsent or unacknowledged) beyond which it is disconnected.</param>
+    public UdpServerTransport(TimeSpan timeout, int sockets = 1, int maxBacklog = DefaultMaxBacklog)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sockets, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBacklog, 64);
+        LibraryLog.EnsureQuiet();
+        _maxBacklog = maxBacklog;
         int timeoutMs = (int)Math.Max(100, timeout.TotalMilliseconds);
         _shards = new Shard[sockets];
         for (int i = 0; i < sockets; i++)
@@ -88,7 +109,7 @@ public sealed class UdpServerTransport : IServerTransport
 
     public void Send(int connection, ReadOnlySpan<byte> message)
     {
-        if (!_links.TryGetValue(connection, out Link? link))
+        if (!_links.TryGetValue(connection, out Link? link) || link.Cut)
         {
             return;
         }
@@ -106,6 +127,9 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
+    /// <summary>Clients cut so far because they stopped taking what was sent to them.</summary>
+    public long OverloadedCount { get; private set; }
+
     public void Flush()
     {
         foreach (Link link in _unsent)
@@ -113,6 +137,15 @@ public sealed class UdpServerTransport : IServerTransport
             link.Queued = false;
             link.SendPending();
             link.Shard.Triggered = true;
+
+            // A client that acknowledges nothing keeps its link alive with pings while the queue grows without end.
+            if (!link.Cut && link.Peer.GetPacketsCountInReliableQueue(true) > _maxBacklog)
+            {
+                link.Cut = true;
+                OverloadedCount++;
+                Push(new Event(EventKind.Disconnected, link.Id, [], 0, TransportDisconnect.Overloaded, null, null));
+                link.Shard.Manager.DisconnectPeerForce(link.Peer);
+            }
         }
 
         _unsent.Clear();
@@ -231,6 +264,12 @@ public sealed class UdpServerTransport : IServerTransport
 
     private static void Deliver(IServerTransportHandler handler, int connection, ReadOnlySpan<byte> frame)
     {
+        if (frame.Length > MaxClientFrameBytes)
+        {
+            handler.OnMalformed(connection, $"frame of {frame.Length} bytes");
+            return;
+        }
+
         if (!MessageBatch.IsWellFormed(frame, NetProtocol.MaxClientMessageBytes, out string problem))
         {
             handler.OnMalformed(connection, problem);
@@ -249,12 +288,21 @@ public sealed class UdpServerTransport : IServerTransport
         _unsent.Clear();
     }
 
+    private static int FragmentsFor(int frameBytes)
+    {
+        int perFragment = Math.Min(Mtu, NetConstants.InitialMtu) - NetConstants.FragmentedHeaderTotalSize;
+        return (frameBytes + perFragment - 1) / perFragment;
+    }
+
     private void Decide(IServerTransportHandler handler, Shard shard, LiteConnectionRequest request, ReadOnlySpan<byte> data)
     {
-        byte[]? refusal = handler.OnConnectRequest(data);
+        string address = request.RemoteEndPoint.Address.ToString();
+        byte[]? refusal = handler.OnConnectRequest(address, data);
         if (refusal is not null)
         {
-            request.Reject(refusal);
+            // One reply and no more: a reliable refusal keeps a peer for every refused request until it times out,
+            // which lets a flood of requests from many ports take the relay's memory.
+            request.RejectForce(refusal);
             return;
         }
 
@@ -269,10 +317,10 @@ public sealed class UdpServerTransport : IServerTransport
 
             id = ++_nextId;
             peer.Tag = id;
-            _links[id] = new Link(shard, peer);
+            _links[id] = new Link(id, shard, peer);
         }
 
-        handler.OnConnected(id);
+        handler.OnConnected(id, address);
     }
 
     private void Push(Event e)
@@ -300,9 +348,14 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly record struct Event(EventKind Kind, int Connection, byte[] Data, int Length, TransportDisconnect Cause, LiteConnectionRequest? Request, Shard? Shard);
 
     /// <summary>One accepted client: its peer and the batch waiting for the next flush.</summary>
-    private sealed class Link(Shard shard, LiteNetPeer peer)
+    private sealed class Link(int id, Shard shard, LiteNetPeer peer)
     {
+        public int Id { get; } = id;
+
         public Shard Shard { get; } = shard;
+
+        /// <summary>Disconnected for its backlog; nothing more is queued for it.</summary>
+        public bool Cut { get; set; }
 
         public LiteNetPeer Peer { get; } = peer;
 
@@ -336,6 +389,7 @@ public sealed class UdpServerTransport : IServerTransport
                 AutoRecycle = true,
                 IPv6Enabled = false,
                 MtuOverride = Mtu,
+                MaxFragmentsCount = (ushort)MaxClientFragments,
                 ReuseAddress = reusePort,
                 // One receive call a datagram instead of a readiness check and a receive.
                 UseNativeSockets = true,

@@ -74,7 +74,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(Button("Play together").CanInteract, "offline, the button offers a retry");
 
         // A relay comes up; until it answers the line says the game is looking for it.
-        var relay = new RelayServer(_network.CreateServer(OnlinePair.Timeout), new RelayOptions { RoomListInterval = TimeSpan.Zero }, null, _clock);
+        var relay = new RelayServer(_network.CreateServer(OnlinePair.Timeout), new RelayOptions(), null, _clock);
         relay.Start("127.0.0.1", _port);
         Click(Button("Play together"));
         Assert.True(Find("Main Screen").ActiveSelf, "a retry stays on the main screen");

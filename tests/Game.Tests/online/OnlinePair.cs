@@ -20,7 +20,7 @@ public sealed class OnlinePair : IDisposable
     public OnlinePair()
     {
         _network = new LoopbackNetwork(_clock);
-        Relay = new RelayServer(_network.CreateServer(Timeout), new RelayOptions { RoomListInterval = TimeSpan.Zero }, null, _clock);
+        Relay = new RelayServer(_network.CreateServer(Timeout), new RelayOptions(), null, _clock);
         var port = Relay.Start("127.0.0.1", 0);
         A = new OnlineClient("a", _network, port, _clock);
         _current = A;
