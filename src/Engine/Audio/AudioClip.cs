@@ -52,6 +52,62 @@ public sealed class AudioClip
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// The clip's sound as mono samples in −1..1 at <see cref="SampleRate"/>, for mixing outside a device; null when
+    /// the clip is not 16-bit PCM (synthesised clips and our WAV files are).
+    /// </summary>
+    public float[]? ReadMono()
+    {
+        short[] pcm;
+        int channels;
+        if (Samples != null) { pcm = Samples; channels = Channels; }
+        else if (FilePath != null)
+        {
+            var b = File.ReadAllBytes(FilePath);
+            if (!TryWavData(b, out var offset, out var size, out channels, out var bits) || bits != 16) return null;
+            pcm = new short[size / 2];
+            for (var i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(offset + 2 * i));
+        }
+        else return null;
+        channels = Math.Max(1, channels);
+        var frames = pcm.Length / channels;
+        var mono = new float[frames];
+        for (var f = 0; f < frames; f++)
+        {
+            var sum = 0f;
+            for (var c = 0; c < channels; c++) sum += pcm[f * channels + c];
+            mono[f] = sum / (channels * 32768f);
+        }
+        return mono;
+    }
+
+    private static bool TryWavData(byte[] b, out int offset, out int size, out int channels, out int bits)
+    {
+        offset = size = channels = bits = 0;
+        if (b.Length < 12 || b[0] != 'R' || b[1] != 'I' || b[2] != 'F' || b[3] != 'F') return false;
+        var pos = 12;
+        while (pos + 8 <= b.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
+            var chunk = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 4));
+            if (chunk < 0) return false;
+            if (id == "fmt ")
+            {
+                if (BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 8)) != 1) return false;
+                channels = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 10));
+                bits = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 22));
+            }
+            else if (id == "data")
+            {
+                offset = pos + 8;
+                size = Math.Min(chunk, b.Length - offset) & ~1;
+                return channels > 0;
+            }
+            pos += 8 + chunk + (chunk & 1);
+        }
+        return false;
+    }
+
     private static (int, int, float) ReadWav(byte[] b)
     {
         if (b.Length < 12 || b[0] != 'R' || b[1] != 'I' || b[2] != 'F' || b[3] != 'F' || b[8] != 'W' || b[9] != 'A')

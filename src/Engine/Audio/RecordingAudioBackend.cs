@@ -1,0 +1,190 @@
+using OrrinTulla.Engine.Core;
+
+namespace OrrinTulla.Engine.Audio;
+
+/// <summary>
+/// A backend with no device that remembers every voice and what was done to it, so tests can ask what sounded.
+/// Attached to a host with <see cref="MixFrames"/>, it also mixes every playing voice into a stereo bus at
+/// <see cref="MixRate"/>, frame by frame of the host's real time, which <see cref="WriteWav"/> saves.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    public const int MixRate = 44100;
+
+    private readonly List<RecordedVoice> _voices = new();
+    private readonly Dictionary<AudioClip, float[]?> _decoded = new();
+    private readonly List<float> _bus = new();
+    private double _carry;
+    private bool _mixing;
+
+    /// <summary>True, so the game treats it like a device.</summary>
+    public bool HasDevice => true;
+
+    /// <summary>Every voice ever made, live or disposed, in order of creation.</summary>
+    public IReadOnlyList<RecordedVoice> Voices => _voices;
+
+    /// <summary>Clip names in the order they were started.</summary>
+    public List<string> Started { get; } = new();
+
+    /// <summary>Stereo frames mixed so far.</summary>
+    public int MixedFrames => _bus.Count / 2;
+
+    /// <summary>Samples of the current frame: where the voices write and how many.</summary>
+    internal int FrameStart { get; private set; }
+    internal int FrameLength { get; private set; }
+    internal bool Mixing => _mixing;
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var v = new RecordedVoice(clip, this);
+        _voices.Add(v);
+        return v;
+    }
+
+    /// <summary>The voices of a clip that are playing now.</summary>
+    public IEnumerable<RecordedVoice> PlayingNow(string clipName) =>
+        _voices.Where(v => v.IsPlaying && !v.Disposed && v.Clip.Name == clipName);
+
+    /// <summary>Mixes what the host's sources play, one stretch of samples per frame of its real time.</summary>
+    public void MixFrames(EngineHost host)
+    {
+        _mixing = true;
+        host.FrameStarting += () =>
+        {
+            _carry += host.Time.UnscaledDelta * (double)MixRate;
+            var n = (int)_carry;
+            _carry -= n;
+            FrameStart = _bus.Count / 2;
+            FrameLength = n;
+            for (var i = 0; i < 2 * n; i++) _bus.Add(0f);
+        };
+    }
+
+    /// <summary>Loudness and peak of the mix so far: RMS and peak in dBFS, and the samples beyond full scale.</summary>
+    public MixLevels Levels()
+    {
+        double sum = 0;
+        var peak = 0f;
+        var clipped = 0;
+        foreach (var s in _bus)
+        {
+            var a = Math.Abs(s);
+            sum += s * (double)s;
+            if (a > peak) peak = a;
+            if (a > 1f) clipped++;
+        }
+        var rms = _bus.Count == 0 ? 0 : Math.Sqrt(sum / _bus.Count);
+        return new MixLevels(ToDb(rms), ToDb(peak), clipped, MixedFrames / (double)MixRate);
+    }
+
+    /// <summary>Saves the mix as a 16-bit stereo WAV (samples beyond full scale are clamped, and counted by <see cref="Levels"/>).</summary>
+    public void WriteWav(string path)
+    {
+        var pcm = new short[_bus.Count];
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(Math.Round(_bus[i] * 32767.0), short.MinValue, short.MaxValue);
+        WavWriter.WriteFile(path, pcm, MixRate, 2);
+    }
+
+    internal float[]? Decoded(AudioClip clip)
+    {
+        if (!_decoded.TryGetValue(clip, out var data)) _decoded[clip] = data = clip.ReadMono();
+        return data;
+    }
+
+    internal void Add(int frame, float left, float right)
+    {
+        var i = 2 * (FrameStart + frame);
+        if (i + 1 >= _bus.Count) return;
+        _bus[i] += left;
+        _bus[i + 1] += right;
+    }
+
+    private static double ToDb(double v) => v <= 0 ? -120 : 20 * Math.Log10(v);
+}
+
+/// <summary>Loudness of a mix: RMS and peak in dBFS, samples past full scale, and its length in seconds.</summary>
+public readonly record struct MixLevels(double RmsDb, double PeakDb, int ClippedSamples, double Seconds);
+
+/// <summary>One voice of the recording backend: its settings as last set, how often it started, and its place.</summary>
+public sealed class RecordedVoice : IAudioVoice
+{
+    private readonly RecordingAudioBackend _owner;
+    private double _position;
+    private bool _paused;
+    private float _pitch = 1f;
+
+    internal RecordedVoice(AudioClip clip, RecordingAudioBackend owner)
+    {
+        Clip = clip;
+        _owner = owner;
+    }
+
+    public AudioClip Clip { get; }
+    public bool IsPlaying { get; private set; }
+    public bool Loop { get; set; }
+    public float Volume { get; private set; } = 1f;
+    public float Pan { get; private set; }
+    public int Plays { get; private set; }
+    public bool Disposed { get; private set; }
+    public float Time => (float)(_position / Math.Max(1, Clip.SampleRate));
+
+    public void Play()
+    {
+        _position = 0;
+        IsPlaying = true;
+        _paused = false;
+        Plays++;
+        _owner.Started.Add(Clip.Name);
+    }
+
+    public void Stop() { _position = 0; IsPlaying = false; _paused = false; }
+    public void Pause() { if (IsPlaying) { IsPlaying = false; _paused = true; } }
+    public void Resume() { if (_paused) { IsPlaying = true; _paused = false; } }
+    public void Seek(float seconds) => _position = Math.Clamp(seconds, 0f, Clip.Length) * Clip.SampleRate;
+    public void SetVolume(float volume) => Volume = volume;
+    public void SetPitch(float pitch) => _pitch = Math.Max(0.01f, pitch);
+    public void SetPan(float pan) => Pan = pan;
+
+    public void Update(float dt)
+    {
+        if (!IsPlaying || Disposed) return;
+        var frames = Clip.Length * Clip.SampleRate;
+        var data = _owner.Mixing ? _owner.Decoded(Clip) : null;
+        if (data == null || data.Length == 0)
+        {
+            _position += dt * _pitch * Clip.SampleRate;
+        }
+        else
+        {
+            frames = data.Length;
+            // Constant-power pan: the middle is −3 dB on each side.
+            var angle = (Pan + 1) * Math.PI / 4;
+            var left = (float)(Math.Cos(angle) * Volume);
+            var right = (float)(Math.Sin(angle) * Volume);
+            var step = _pitch * Clip.SampleRate / (double)RecordingAudioBackend.MixRate;
+            for (var i = 0; i < _owner.FrameLength; i++)
+            {
+                if (_position >= data.Length)
+                {
+                    if (!Loop) break;
+                    _position -= data.Length;
+                }
+                var k = (int)_position;
+                var frac = (float)(_position - k);
+                var next = k + 1 < data.Length ? data[k + 1] : Loop ? data[0] : 0f;
+                var s = data[k] + (next - data[k]) * frac;
+                _owner.Add(i, s * left, s * right);
+                _position += step;
+            }
+        }
+        if (_position < frames) return;
+        if (Loop && frames > 0) _position %= frames;
+        else { _position = 0; IsPlaying = false; }
+    }
+
+    public void Dispose()
+    {
+        IsPlaying = false;
+        Disposed = true;
+    }
+}
