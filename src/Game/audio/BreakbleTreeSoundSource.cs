@@ -15,7 +15,8 @@ public class BreakbleTreeSoundSource : Component
 
     protected override void OnCreated()
     {
-        _breakbleObject = Get<BreakbleTree>();
+        // The tree may be a child of the object that carries its sound.
+        _breakbleObject = Get<BreakbleTree>() ?? Owner.GetInChildren<BreakbleTree>(true);
         _audioSource ??= Get<AudioSource>();
         if (_breakbleObject != null) _breakbleObject.OnBreake += OnBreake;
     }

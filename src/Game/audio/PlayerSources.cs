@@ -9,7 +9,7 @@ namespace OrrinTulla.Game.Audio;
 /// </summary>
 public class PlayerSources : Component
 {
-    private const float JumpSpatialBlend = 0.3f;
+    private const float SpatialBlend = 0.3f;
 
     public AudioSource? _audioSource;
     public AudioClip? ClimbingClip;
@@ -37,10 +37,12 @@ public class PlayerSources : Component
     public virtual void OnWalkingStart() => StartLoop(WalkingClip);
     public virtual void OnWalkingStop() => StopLoop();
 
-    public virtual void OnJump() =>
-        SoundCreator.PlaySound(JumpClip, Transform.Position, JumpSpatialBlend, 1f, loop: false, reuseSource: null, parent: null);
+    public virtual void OnJump() => PlayTemporary(JumpClip);
 
     public virtual void OnLanding() => PlayOnce(LandingClip);
+
+    protected void PlayTemporary(AudioClip? clip) =>
+        SoundCreator.PlaySound(clip, Transform.Position, SpatialBlend, 1f, loop: false, reuseSource: null, parent: null);
 
     protected void PlayOnce(AudioClip? clip)
     {
