@@ -9,7 +9,9 @@ var folder = Path.Combine(content, "sounds");
 Directory.CreateDirectory(folder);
 
 // Loudness of the sounding part (dBFS RMS) per kind, so that clips of one kind sit level with each other.
-const double MusicDb = -20, BedDb = -26, LoopDb = -24, MoveDb = -21, ImpactDb = -19, UiDb = -20;
+const double MusicDb = -20, BedDb = -26, LoopDb = -24, MoveDb = -22, ImpactDb = -21, UiDb = -20;
+// Effects stop well short of full scale, so a few of them together over the music still do not clip.
+const double EffectPeakDb = -5, LoopPeakDb = -3;
 const int M = Music.Rate, B = Beds.Rate, E = Effects.Rate;
 
 var sounds = new (string Name, int Rate, double Db, bool Loop, Func<double[]> Make)[]
@@ -59,7 +61,7 @@ Console.WriteLine($"{"clip",-24} {"s",6} {"rate",6} {"rms dB",7} {"peak dB",8} {
 foreach (var (name, rate, db, loop, make) in sounds)
 {
     SoundGenRate.Current = rate;
-    var samples = Dsp.Level(make(), db);
+    var samples = Dsp.Level(make(), db, rate == E && !loop ? EffectPeakDb : LoopPeakDb);
     var path = Path.Combine(folder, name + ".wav");
     WavWriter.WriteFile(path, Dsp.ToPcm(samples), rate, 1);
     // A loop's seam: the step from its last sample to its first, against the largest step just around it

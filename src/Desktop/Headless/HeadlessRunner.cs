@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
@@ -45,10 +47,18 @@ public sealed class HeadlessRunner
                 trace = new TraceWriter(host, traceOut);
             }
 
+            RecordingAudioBackend? mix = null;
+            if (_options.AudioOut != null)
+            {
+                mix = new RecordingAudioBackend();
+                AudioSystem.UseBackend(mix);
+                mix.MixFrames(host);
+            }
+
             var online = _options.Create || _options.JoinCode != null;
             var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
-            if (online) return RunOnline(host, script, scene);
+            if (online) return WithMix(RunOnline(host, script, scene), mix);
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
 
@@ -62,7 +72,7 @@ public sealed class HeadlessRunner
                 if (player.QuitRequested) break;
             }
             host.Shutdown();
-            return 0;
+            return WithMix(0, mix);
         }
         catch (Exception e)
         {
@@ -118,6 +128,24 @@ public sealed class HeadlessRunner
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
         host.Shutdown();
+        return 0;
+    }
+
+    /// <summary>Saves the run's mixed sound and prints its loudness; a file that cannot be written fails the run.</summary>
+    private int WithMix(int code, RecordingAudioBackend? mix)
+    {
+        if (mix == null || code != 0) return code;
+        try { mix.WriteWav(_options.AudioOut!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(2, $"cannot write sound '{_options.AudioOut}': {e.Message}");
+        }
+        var l = mix.Levels();
+        var music = mix.Levels(AudioChannel.Music);
+        var effects = mix.Levels(AudioChannel.Effects);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
+            $"music RMS {music.RmsDb:0.0} dBFS, effects RMS {effects.RmsDb:0.0} dBFS"));
         return 0;
     }
 

@@ -14,6 +14,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<RecordedVoice> _voices = new();
     private readonly Dictionary<AudioClip, float[]?> _decoded = new();
     private readonly List<float> _bus = new();
+    private readonly List<float> _musicBus = new();
     private double _carry;
     private bool _mixing;
 
@@ -56,18 +57,25 @@ public sealed class RecordingAudioBackend : IAudioBackend
             _carry -= n;
             FrameStart = _bus.Count / 2;
             FrameLength = n;
-            for (var i = 0; i < 2 * n; i++) _bus.Add(0f);
+            for (var i = 0; i < 2 * n; i++) { _bus.Add(0f); _musicBus.Add(0f); }
         };
     }
 
     /// <summary>Loudness and peak of the mix so far: RMS and peak in dBFS, and the samples beyond full scale.</summary>
-    public MixLevels Levels()
+    public MixLevels Levels() => LevelsOf(i => _bus[i]);
+
+    /// <summary>Loudness and peak of one channel's share of the mix (music, or everything else).</summary>
+    public MixLevels Levels(AudioChannel channel) =>
+        channel == AudioChannel.Music ? LevelsOf(i => _musicBus[i]) : LevelsOf(i => _bus[i] - _musicBus[i]);
+
+    private MixLevels LevelsOf(Func<int, float> sample)
     {
         double sum = 0;
         var peak = 0f;
         var clipped = 0;
-        foreach (var s in _bus)
+        for (var i = 0; i < _bus.Count; i++)
         {
+            var s = sample(i);
             var a = Math.Abs(s);
             sum += s * (double)s;
             if (a > peak) peak = a;
@@ -91,12 +99,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return data;
     }
 
-    internal void Add(int frame, float left, float right)
+    internal void Add(int frame, float left, float right, bool music)
     {
         var i = 2 * (FrameStart + frame);
         if (i + 1 >= _bus.Count) return;
         _bus[i] += left;
         _bus[i + 1] += right;
+        if (!music) return;
+        _musicBus[i] += left;
+        _musicBus[i + 1] += right;
     }
 
     private static double ToDb(double v) => v <= 0 ? -120 : 20 * Math.Log10(v);
@@ -126,6 +137,7 @@ public sealed class RecordedVoice : IAudioVoice
     public float Pan { get; private set; }
     public int Plays { get; private set; }
     public bool Disposed { get; private set; }
+    public AudioChannel Channel { get; set; }
     public float Time => (float)(_position / Math.Max(1, Clip.SampleRate));
 
     public void Play()
@@ -173,7 +185,7 @@ public sealed class RecordedVoice : IAudioVoice
                 var frac = (float)(_position - k);
                 var next = k + 1 < data.Length ? data[k + 1] : Loop ? data[0] : 0f;
                 var s = data[k] + (next - data[k]) * frac;
-                _owner.Add(i, s * left, s * right);
+                _owner.Add(i, s * left, s * right, Channel == AudioChannel.Music);
                 _position += step;
             }
         }
