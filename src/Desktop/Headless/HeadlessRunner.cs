@@ -20,6 +20,9 @@ public sealed class HeadlessRunner
 
     public HeadlessRunner(RunOptions options) => _options = options;
 
+    /// <summary>Loudness of the last run's mix (all of it, the music, the effects) when it was asked for with an audio file.</summary>
+    public (MixLevels All, MixLevels Music, MixLevels Effects)? Sound { get; private set; }
+
     /// <summary>Frames actually run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -143,6 +146,7 @@ public sealed class HeadlessRunner
         var l = mix.Levels();
         var music = mix.Levels(AudioChannel.Music);
         var effects = mix.Levels(AudioChannel.Effects);
+        Sound = (l, music, effects);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
             $"music RMS {music.RmsDb:0.0} dBFS, effects RMS {effects.RmsDb:0.0} dBFS"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Audio;
+using OrrinTulla.Game.Core;
 using OrrinTulla.Game.States;
 
 namespace OrrinTulla.Game.Tests.Audio;
@@ -120,6 +121,29 @@ public sealed class ObjectSoundTests
         level.Frames(60);
         crate.OnLanding();
         Assert.True(source.IsPlaying && source.Clip?.Name == "rock_thud_grass");
+    }
+
+    [Fact]
+    public void Orrin_pushing_the_forest_crate_makes_it_scrape()
+    {
+        using var level = new SoundLevel("Forest");
+        var crate = level.Find<MovableSoundObject>("Crate");
+        var at = crate.Transform.Position;
+        level.Level.PlaceOrrin(at.X - 0.8f, at.Y - 0.4f);
+        Assert.Same(crate._moveObject, level.Orrin.movebleObject);
+
+        var actions = PlayerActions.Of(level.Host);
+        actions.Grab = true;
+        actions.MoveX = 1;
+        var scraped = false;
+        for (var i = 0; i < 60 && !scraped; i++)
+        {
+            level.Frames(1);
+            scraped = crate._audioSource!.IsPlaying && crate._audioSource.Clip?.Name == "rock_scrape";
+        }
+        Assert.True(scraped, "the pushed crate should scrape");
+        level.Frames(30);
+        Assert.True(crate.Transform.Position.X > at.X + 0.5f, "the crate should have moved");
     }
 
     [Fact]
