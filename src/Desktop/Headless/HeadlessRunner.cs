@@ -148,8 +148,8 @@ public sealed class HeadlessRunner
         var effects = mix.Levels(AudioChannel.Effects);
         Sound = (l, music, effects);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
-            $"music RMS {music.RmsDb:0.0} dBFS, effects RMS {effects.RmsDb:0.0} dBFS"));
+            $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, {l.Lufs:0.0} LUFS, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
+            $"music {music.Lufs:0.0} LUFS (RMS {music.RmsDb:0.0} dBFS), effects {effects.Lufs:0.0} LUFS (RMS {effects.RmsDb:0.0} dBFS)"));
         return 0;
     }
 

@@ -82,7 +82,78 @@ public sealed class RecordingAudioBackend : IAudioBackend
             if (a > 1f) clipped++;
         }
         var rms = _bus.Count == 0 ? 0 : Math.Sqrt(sum / _bus.Count);
-        return new MixLevels(ToDb(rms), ToDb(peak), clipped, MixedFrames / (double)MixRate);
+        return new MixLevels(ToDb(rms), ToDb(peak), clipped, MixedFrames / (double)MixRate, IntegratedLoudness(sample));
+    }
+
+    /// <summary>
+    /// Integrated loudness in LUFS, as broadcast meters measure it: both sides weighted toward the frequencies the
+    /// ear hears loudest, in 400 ms blocks every 100 ms, gated at −70 LUFS and then 10 LU under the first average.
+    /// </summary>
+    private double IntegratedLoudness(Func<int, float> sample)
+    {
+        var frames = MixedFrames;
+        var block = (int)(0.4 * MixRate);
+        var hop = (int)(0.1 * MixRate);
+        if (frames < block) return -120;
+        var weighted = new double[frames];
+        for (var side = 0; side < 2; side++)
+        {
+            var shelf = KShelf();
+            var highPass = KHighPass();
+            for (var f = 0; f < frames; f++)
+            {
+                var y = highPass.Run(shelf.Run(sample(2 * f + side)));
+                weighted[f] += y * y;
+            }
+        }
+        var squares = new List<double>();
+        double running = 0;
+        for (var f = 0; f < block; f++) running += weighted[f];
+        for (var start = 0; start + block <= frames; start += hop)
+        {
+            squares.Add(running / block);
+            for (var f = start; f < start + hop && f + block < frames; f++) running += weighted[f + block] - weighted[f];
+        }
+        static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(Math.Max(meanSquare, 1e-12));
+        var loud = squares.Where(m => Lufs(m) > -70).ToList();
+        if (loud.Count == 0) return -120;
+        var relative = Lufs(loud.Average()) - 10;
+        var gated = loud.Where(m => Lufs(m) > relative).ToList();
+        return Lufs(gated.Average());
+    }
+
+    // The two stages of the loudness weighting at the mix rate: a high shelf of +4 dB from about 1.7 kHz, and a
+    // high-pass at about 38 Hz.
+    private static Biquad KShelf()
+    {
+        const double f0 = 1681.974450955533, gain = 3.999843853973347, q = 0.7071752369554196;
+        var k = Math.Tan(Math.PI * f0 / MixRate);
+        var vh = Math.Pow(10, gain / 20);
+        var vb = Math.Pow(vh, 0.4996667741545416);
+        var a0 = 1 + k / q + k * k;
+        return new Biquad((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+            2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+    }
+
+    private static Biquad KHighPass()
+    {
+        const double f0 = 38.13547087602444, q = 0.5003270373238773;
+        var k = Math.Tan(Math.PI * f0 / MixRate);
+        var a0 = 1 + k / q + k * k;
+        return new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+    }
+
+    private sealed class Biquad(double b0, double b1, double b2, double a1, double a2)
+    {
+        private double _x1, _x2, _y1, _y2;
+
+        public double Run(double x)
+        {
+            var y = b0 * x + b1 * _x1 + b2 * _x2 - a1 * _y1 - a2 * _y2;
+            _x2 = _x1; _x1 = x;
+            _y2 = _y1; _y1 = y;
+            return y;
+        }
     }
 
     /// <summary>Saves the mix as a 16-bit stereo WAV (samples beyond full scale are clamped, and counted by <see cref="Levels"/>).</summary>
@@ -113,8 +184,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private static double ToDb(double v) => v <= 0 ? -120 : 20 * Math.Log10(v);
 }
 
-/// <summary>Loudness of a mix: RMS and peak in dBFS, samples past full scale, and its length in seconds.</summary>
-public readonly record struct MixLevels(double RmsDb, double PeakDb, int ClippedSamples, double Seconds);
+/// <summary>Loudness of a mix: RMS and peak in dBFS, samples past full scale, its length in seconds, and its integrated loudness in LUFS.</summary>
+public readonly record struct MixLevels(double RmsDb, double PeakDb, int ClippedSamples, double Seconds, double Lufs);
 
 /// <summary>One voice of the recording backend: its settings as last set, how often it started, and its place.</summary>
 public sealed class RecordedVoice : IAudioVoice

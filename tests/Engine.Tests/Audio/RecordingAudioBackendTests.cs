@@ -23,7 +23,7 @@ public sealed class RecordingAudioBackendTests
         AudioSystem.UseBackend(mix);
         mix.MixFrames(host);
         var tone = new SceneObject("Tone").Add<AudioSource>();
-        tone.Clip = Tone("tone", 0.5, 0.5);
+        tone.Clip = Tone("tone", 0.5, 0.5, 1000);
         tone.Loop = true;
         tone.Volume = 0.5f;
         tone.Play();
@@ -41,6 +41,8 @@ public sealed class RecordingAudioBackendTests
         Assert.Equal(20 * Math.Log10(peak), levels.PeakDb, 1);
         Assert.Equal(20 * Math.Log10(peak / Math.Sqrt(2)), levels.RmsDb, 1);
         Assert.Equal(0, levels.ClippedSamples);
+        // A 1 kHz sine of amplitude p on both sides measures 20 log p LUFS, the meters' reference.
+        Assert.InRange(levels.Lufs, 20 * Math.Log10(peak) - 0.2, 20 * Math.Log10(peak) + 0.2);
         Assert.True(mix.Levels(AudioChannel.Music).RmsDb < -100, "no music played");
     }
 
