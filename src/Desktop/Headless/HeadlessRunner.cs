@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Audio;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
@@ -56,6 +57,8 @@ public sealed class HeadlessRunner
                 mix = new RecordingAudioBackend();
                 AudioSystem.UseBackend(mix);
                 mix.MixFrames(host);
+                // The mix is heard at the player's own stored volumes.
+                SoundSettings.Load();
             }
 
             var online = _options.Create || _options.JoinCode != null;

@@ -11,10 +11,11 @@ public sealed class TestLevel : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <param name="beforeLoad">Runs on the new host before the level loads (to hook component creation, say).</param>
+    /// <param name="dataDir">The host's data folder, for tests that keep settings between hosts.</param>
     public TestLevel(string scene = "Mechanics", CharacterEnum character = CharacterEnum.NotAssigned,
-        Action<EngineHost>? beforeLoad = null)
+        Action<EngineHost>? beforeLoad = null, string? dataDir = null)
     {
-        Host = GameSetup.CreateHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
+        Host = GameSetup.CreateHost(new EngineOptions { DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "orrin-tulla-tests") });
         Installer.Character = character;
         beforeLoad?.Invoke(Host);
         GameStart.Begin(Host, scene);

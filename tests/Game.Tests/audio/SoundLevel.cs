@@ -8,10 +8,10 @@ namespace OrrinTulla.Game.Tests.Audio;
 /// <summary>A shipped level on a headless host whose sound goes to a recording backend, so tests can ask what sounded.</summary>
 internal sealed class SoundLevel : IDisposable
 {
-    public SoundLevel(string scene, CharacterEnum character = CharacterEnum.NotAssigned)
+    public SoundLevel(string scene, CharacterEnum character = CharacterEnum.NotAssigned, string? dataDir = null)
     {
         Recorder = new RecordingAudioBackend();
-        Level = new TestLevel(scene, character, _ => AudioSystem.UseBackend(Recorder));
+        Level = new TestLevel(scene, character, _ => AudioSystem.UseBackend(Recorder), dataDir);
     }
 
     public TestLevel Level { get; }

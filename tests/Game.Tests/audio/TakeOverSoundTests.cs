@@ -117,6 +117,34 @@ public sealed class TakeOverSoundTests
         Assert.Equal(0f, bed.Volume);
     }
 
+    [Fact]
+    public void A_volume_set_by_the_player_sounds_at_once_and_is_there_at_the_next_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"orrin-tulla-volumes-{Guid.NewGuid():N}");
+        try
+        {
+            using (var level = new SoundLevel("Home", dataDir: folder))
+            {
+                var music = level.Voice("music_home");
+                var loud = music.Volume;
+                SoundSettings.SetMusic(0.25f);
+                Assert.Equal(loud * 0.25f / 0.8f, music.Volume, 4);
+                SoundSettings.SetMaster(0.5f);
+                SoundSettings.SetMaster(float.NaN);
+                Assert.Equal(0.5f, AudioSystem.MasterVolume);
+            }
+            using (var next = new SoundLevel("Home", dataDir: folder))
+            {
+                SoundSettings.Load();
+                Assert.Equal((0.5f, 0.25f), (AudioSystem.MasterVolume, AudioSystem.MusicVolume));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     private static NightmareSoundController AddNightmareArea(SoundLevel level, LevelSoundController home)
     {
         var area = new SceneObject("Nightmare area");
