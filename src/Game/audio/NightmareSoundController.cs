@@ -46,6 +46,8 @@ public class NightmareSoundController : LevelSoundController
 
     public void EndNightmare()
     {
+        // Let go of the characters too, so that the area's next nightmare hands them its clips again.
+        DeInitCharacters();
         if (_levelSoundController.Alive())
         {
             _levelSoundController!.Init();

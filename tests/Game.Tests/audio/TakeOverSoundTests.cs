@@ -73,6 +73,14 @@ public sealed class TakeOverSoundTests
         Assert.DoesNotContain(SoundCreator._loopingSounds, s => s.Clip?.Name == "music_nightmare");
         Assert.DoesNotContain("music_nightmare", level.TempClips());
         Assert.Equal("footsteps_grass_orrin", orrin.WalkingClip?.Name);
+
+        // The same area's next nightmare takes over just as the first did.
+        NightmareManager.InNightmare = true;
+        nightmare.StartNightmare();
+        Assert.Equal("footsteps_wood_orrin", orrin.WalkingClip?.Name);
+        Assert.Equal(0f, levelMusic.Volume);
+        NightmareManager.InNightmare = false;
+        nightmare.EndNightmare();
     }
 
     [Fact]
