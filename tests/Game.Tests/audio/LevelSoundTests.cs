@@ -37,6 +37,27 @@ public sealed class LevelSoundTests
         Assert.Equal("jump_tulla", tulla.JumpClip?.Name);
     }
 
+    [Theory]
+    [InlineData("Home", "footsteps_grass_orrin")]
+    [InlineData("Port", "footsteps_wood_orrin")]
+    [InlineData("Forest", "footsteps_grass_orrin")]
+    public void Walking_loops_the_footsteps_of_the_levels_ground_until_the_walk_ends(string scene, string steps)
+    {
+        using var level = new SoundLevel(scene);
+        var source = level.Orrin.Get<OrrinPlayerSources>()!._audioSource!;
+        var actions = PlayerActions.Of(level.Host);
+
+        actions.MoveX = 0.8f;
+        level.Frames(20);
+        Assert.True(source.IsPlaying && source.Loop, "walking should loop the steps");
+        Assert.Equal(steps, source.Clip?.Name);
+        Assert.Contains(steps, level.Recorder.PlayingNow(steps).Select(v => v.Clip.Name));
+
+        actions.MoveX = 0;
+        level.Frames(10);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void The_forest_hands_its_bushes_breakables_tree_and_crate_their_clips()
     {
