@@ -7,6 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: OrrinTulla.Desktop [--headless] [--scene NAME] [--input FILE] [--frames N] [--trace FILE] [--data-dir DIR]\n" +
+        "                          [--audio-out FILE.wav]\n" +
         "                          [--screenshot FILE --frames N] [--relay HOST:PORT] [--create [--character Orrin|Tulla]] [--join CODE]\n" +
         "                          [--fullscreen] [--verbose]";
 
@@ -30,6 +31,7 @@ public static class CommandLine
                 case "--trace": o.TraceFile = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--audio-out": o.AudioOut = Value(); break;
                 case "--relay": o.Relay = Value(); break;
                 case "--create": o.Create = true; break;
                 case "--join":
@@ -56,6 +58,7 @@ public static class CommandLine
         }
         if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N");
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot runs in the window; leave out --headless");
+        if (o.AudioOut != null && !o.Headless) throw new ArgumentException("--audio-out goes with --headless");
         if (o.Create && o.JoinCode != null) throw new ArgumentException("--create and --join exclude each other");
         if (o.Character != null && !o.Create) throw new ArgumentException("--character goes with --create");
         return o;

@@ -10,6 +10,8 @@ public sealed class RunOptions
     public string? TraceFile { get; set; }
     public string? DataDir { get; set; }
     public string? Screenshot { get; set; }
+    /// <summary>A headless run mixes what it plays into this WAV file.</summary>
+    public string? AudioOut { get; set; }
     public string? Relay { get; set; }
     public bool Create { get; set; }
     public string? JoinCode { get; set; }

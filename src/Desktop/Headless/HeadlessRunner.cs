@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
+using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Audio;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
@@ -17,6 +20,9 @@ public sealed class HeadlessRunner
     private readonly RunOptions _options;
 
     public HeadlessRunner(RunOptions options) => _options = options;
+
+    /// <summary>Loudness of the last run's mix (all of it, the music, the effects) when it was asked for with an audio file.</summary>
+    public (MixLevels All, MixLevels Music, MixLevels Effects)? Sound { get; private set; }
 
     /// <summary>Frames actually run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -45,10 +51,20 @@ public sealed class HeadlessRunner
                 trace = new TraceWriter(host, traceOut);
             }
 
+            RecordingAudioBackend? mix = null;
+            if (_options.AudioOut != null)
+            {
+                mix = new RecordingAudioBackend();
+                AudioSystem.UseBackend(mix);
+                mix.MixFrames(host);
+                // The mix is heard at the player's own stored volumes.
+                SoundSettings.Load();
+            }
+
             var online = _options.Create || _options.JoinCode != null;
             var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
-            if (online) return RunOnline(host, script, scene);
+            if (online) return WithMix(RunOnline(host, script, scene), mix);
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
 
@@ -62,7 +78,7 @@ public sealed class HeadlessRunner
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
             }
             host.Shutdown();
-            return 0;
+            return WithMix(0, mix);
         }
         catch (Exception e)
         {
@@ -118,6 +134,25 @@ public sealed class HeadlessRunner
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
         host.Shutdown();
+        return 0;
+    }
+
+    /// <summary>Saves the run's mixed sound and prints its loudness; a file that cannot be written fails the run.</summary>
+    private int WithMix(int code, RecordingAudioBackend? mix)
+    {
+        if (mix == null || code != 0) return code;
+        try { mix.WriteWav(_options.AudioOut!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(2, $"cannot write sound '{_options.AudioOut}': {e.Message}");
+        }
+        var l = mix.Levels();
+        var music = mix.Levels(AudioChannel.Music);
+        var effects = mix.Levels(AudioChannel.Effects);
+        Sound = (l, music, effects);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, {l.Lufs:0.0} LUFS, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
+            $"music {music.Lufs:0.0} LUFS (RMS {music.RmsDb:0.0} dBFS), effects {effects.Lufs:0.0} LUFS (RMS {effects.RmsDb:0.0} dBFS)"));
         return 0;
     }
 

@@ -59,6 +59,7 @@ public sealed class AudioSource : Component
         var v = Voice();
         if (v == null) return;
         v.Loop = _loop;
+        v.Channel = Channel;
         ApplyVolume();
         v.SetPitch(_pitch);
         v.SetPan(_pan);

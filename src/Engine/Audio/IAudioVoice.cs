@@ -14,6 +14,8 @@ public interface IAudioVoice : IDisposable
     void SetVolume(float volume);
     void SetPitch(float pitch);
     void SetPan(float pan);
+    /// <summary>Which volume setting the voice's source follows; a backend may mix the channels apart.</summary>
+    AudioChannel Channel { get => AudioChannel.Effects; set { } }
     /// <summary>Called every frame with the real seconds passed.</summary>
     void Update(float dt);
 }

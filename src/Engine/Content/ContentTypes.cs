@@ -16,7 +16,12 @@ public static class ContentTypes
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Func<string, object?>> Lookups = new();
 
-    static ContentTypes() => Register(typeof(ContentTypes).Assembly);
+    static ContentTypes()
+    {
+        Register(typeof(ContentTypes).Assembly);
+        // Content names sounds by their file name in content/sounds.
+        RegisterLookup<Audio.AudioClip>(Audio.AudioLibrary.Find);
+    }
 
     /// <summary>Adds every concrete class and struct of the assembly; registering twice does nothing.</summary>
     public static void Register(Assembly assembly)

@@ -1,0 +1,6 @@
+namespace OrrinTulla.Game.Audio;
+
+/// <summary>A ground marker kind.</summary>
+public class GroundLand : GroundMarker
+{
+}
