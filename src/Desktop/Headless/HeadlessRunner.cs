@@ -2,6 +2,7 @@ using System.Diagnostics;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Local;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -38,16 +39,17 @@ public sealed class HeadlessRunner
         TraceWriter? trace = null;
         try
         {
-            if (_options.TraceFile != null)
+            if (_options.TraceFile != null && !_options.LocalTwo)
             {
                 try { traceOut = new StreamWriter(_options.TraceFile, append: false) { AutoFlush = false }; }
                 catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile}': {e.Message}"); }
                 trace = new TraceWriter(host, traceOut);
             }
 
-            var online = _options.Create || _options.JoinCode != null;
+            var online = _options.Create || _options.JoinCode != null || _options.LocalTwo;
             var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
+            if (_options.LocalTwo) return RunLocalTwo(host, script, scene);
             if (online) return RunOnline(host, script, scene);
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
@@ -119,6 +121,70 @@ public sealed class HeadlessRunner
         }
         host.Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// Two players on this computer: the two games of <see cref="LocalPlay"/>, the first fed by --input and traced to
+    /// --trace, the second by --input2 and --trace2. The scripts' frames and the frame limit count from the level's
+    /// load, as in an online run.
+    /// </summary>
+    private int RunLocalTwo(EngineHost host, List<ScriptCommand> script, string scene)
+    {
+        var level = host.Scenes.BuildIndexOf(scene);
+        if (level <= 0) return Fail(2, $"scene '{scene}' cannot be played by two");
+        List<ScriptCommand> script2 = new();
+        if (_options.InputFile2 != null)
+        {
+            try { script2 = InputScript.Parse(File.ReadAllText(_options.InputFile2), Path.GetFileName(_options.InputFile2)); }
+            catch (ScriptException e) { return Fail(2, e.Message); }
+            catch (Exception e) { return Fail(2, $"cannot read input script '{_options.InputFile2}': {e.Message}"); }
+        }
+        var character = _options.Character == "Tulla" ? CharacterEnum.Tulla : CharacterEnum.Orrin;
+        var setup = new LocalSetup(character, LocalInput.KeyboardLeft, LocalInput.KeyboardRight, (AllScenes)level);
+        host.MakeCurrent();
+        var settings = Engine.Storage.StoredSettings.Current;
+        using var play = LocalPlay.Start(host.Options, setup, settings);
+        TextWriter? out1 = null, out2 = null;
+        TraceWriter? trace1 = null, trace2 = null;
+        try
+        {
+            if (_options.TraceFile != null)
+            {
+                try { out1 = new StreamWriter(_options.TraceFile, append: false); }
+                catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile}': {e.Message}"); }
+                trace1 = new TraceWriter(play.First.Host, out1);
+            }
+            if (_options.TraceFile2 != null)
+            {
+                try { out2 = new StreamWriter(_options.TraceFile2, append: false); }
+                catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile2}': {e.Message}"); }
+                trace2 = new TraceWriter(play.Second.Host, out2);
+            }
+            var players = new Dictionary<LocalSeat, ScriptPlayer> { [play.First] = new ScriptPlayer(script), [play.Second] = new ScriptPlayer(script2) };
+            var levelStart = -1;
+            var frame = 0;
+            play.First.Host.Scenes.SceneLoaded += s => { if (s.BuildIndex == level && levelStart < 0) levelStart = frame; };
+            var limit = _options.Frames ?? DefaultFrameLimit;
+            for (; ; frame++)
+            {
+                if (levelStart < 0 && (play.Ended || frame > LocalPlay.MeetFrameLimit * 2))
+                    return Fail(3, play.Failure ?? "the two games did not start the level");
+                var levelFrame = frame - levelStart;
+                if (levelStart >= 0 && levelFrame >= limit) break;
+                play.Frame(FrameTime, seat => { if (levelStart >= 0) players[seat].Apply(levelFrame, seat.Host); });
+                FramesRun = frame + 1;
+                if (players.Values.Any(p => p.QuitRequested) || play.Seats.Any(s => s.Host.Service<WindowRequests>().QuitRequested)) break;
+                if (play.Ended && levelStart >= 0) break;
+            }
+            foreach (var seat in play.Seats) { seat.Host.MakeCurrent(); seat.Host.Shutdown(); }
+            return 0;
+        }
+        finally
+        {
+            trace1?.Dispose(); out1?.Dispose();
+            trace2?.Dispose(); out2?.Dispose();
+            host.MakeCurrent();
+        }
     }
 
     private static int Fail(int code, string reason)
