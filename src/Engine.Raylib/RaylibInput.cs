@@ -30,18 +30,20 @@ internal sealed class RaylibInput
         (GamepadButton.LeftTrigger2, "GamepadLT"), (GamepadButton.RightTrigger2, "GamepadRT"),
     };
 
+    // The window's own keys (controls screen, full screen), which a host with only part of the keyboard still gets.
+    private static readonly HashSet<string> WindowKeys = new(StringComparer.OrdinalIgnoreCase) { DesktopControls.ControlsKey, DesktopControls.FullScreenKey };
     private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _aliased = new();
     private bool _mouseDown;
 
     /// <summary>Reads the devices the host's <see cref="InputRoute"/> gives it (by default: all keys, the first gamepad, the mouse).</summary>
-    public void Poll(EngineHost host, Letterbox box)
+    public void Poll(EngineHost host, Letterbox box, bool windowKeys = true)
     {
         var input = host.Input;
         var route = host.Service<InputRoute>();
         _held.Clear();
         foreach (var (key, name) in Keys)
-            if ((route.Keys == null || route.Keys.Contains(name)) && RL.IsKeyDown(key)) _held.Add(name);
+            if ((route.Keys == null || route.Keys.Contains(name) || windowKeys && WindowKeys.Contains(name)) && RL.IsKeyDown(key)) _held.Add(name);
         var stick = Vector2.Zero;
         var pad = route.Gamepad;
         if (pad >= 0 && RL.IsGamepadAvailable(pad))
@@ -66,7 +68,8 @@ internal sealed class RaylibInput
 
         if (!route.Pointer) return;
         var mouse = box.ToReference(RL.GetMousePosition());
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        // A press belongs to the view it began in.
+        var down = RL.IsMouseButtonDown(MouseButton.Left) && (_mouseDown || box.Contains(RL.GetMousePosition()));
         if (down && !_mouseDown) input.PointerDown(MousePointer, mouse);
         else if (down) input.PointerMove(MousePointer, mouse);
         else if (_mouseDown) { input.PointerMove(MousePointer, mouse); input.PointerUp(MousePointer); }

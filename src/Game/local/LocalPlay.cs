@@ -71,6 +71,8 @@ public sealed class LocalPlay : IDisposable
     {
         var host = GameSetup.CreateHost(new EngineOptions { DataDir = options.DataDir, ContentRoot = options.ContentRoot, Headless = options.Headless, Seed = options.Seed });
         host.MakeCurrent();
+        // Each game is seen in one half of the window: its camera and its menus fit a half-wide screen.
+        host.Screen.Width = ScreenInfo.ReferenceWidth / 2;
         StoredSettings.Current = settings;
         // One save and one sound for the two: the second game writes no record and plays silently.
         if (!first)
