@@ -42,7 +42,6 @@ public static class GameBoot
         }
         host.MakeCurrent();
         var settings = StoredSettings.Current;
-        if (GameSettings.RepairIfDamaged(settings)) Lobby.MenuMessage = GameSettings.DamagedMessage;
         GameStart.Begin(host, options.LocalTwo ? FirstScene : scene);
 
         var local = LocalSession.Of(host);

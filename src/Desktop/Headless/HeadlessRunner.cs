@@ -59,10 +59,12 @@ public sealed class HeadlessRunner
             for (var frame = 0; frame < limit; frame++)
             {
                 player.Apply(frame, host);
-                host.RunFrame(FrameTime);
+                // The menu may start a game for two on this computer, which then runs in place of this host.
+                LocalSession.Of(host).Frame(FrameTime);
                 FramesRun = frame + 1;
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
             }
+            LocalSession.Of(host).Close();
             host.Shutdown();
             return 0;
         }

@@ -141,6 +141,9 @@ public sealed class LocalPlay : IDisposable
         {
             if (_level == (int)AllScenes.Home) progression.MultiPlayer.ClearPassedScenes();
             progression.MultiPlayer.Character = First.Character;
+            // Recorded as a level loaded through the loading screen is; later levels record themselves so.
+            progression.MultiPlayer.SetPassedScene((AllScenes)_level);
+            Lobby.SaveProgression();
         }
         LevelStarting?.Invoke();
         foreach (var seat in Seats)

@@ -49,7 +49,11 @@ public sealed class LocalSession
             // The first game reads the record from the save: write the menu's first.
             Lobby.SaveProgression();
             StoredSettings.Current.Save();
-            Play = LocalPlay.Start(host.Options, setup, StoredSettings.Current);
+            var settings = StoredSettings.Current;
+            Play = LocalPlay.Start(host.Options, setup, settings);
+            var play = Play;
+            // A setting changed on either game's settings screen holds for both.
+            foreach (var seat in play.Seats) Settings.GameSettings.OnChanged(seat.Host, () => Follow(play, settings));
             Started?.Invoke(Play);
         }
         if (Play == null)
@@ -64,6 +68,17 @@ public sealed class LocalSession
         host.MakeCurrent();
     }
 
+    private static void Follow(LocalPlay play, StoredSettings settings)
+    {
+        var back = EngineHost.Current;
+        foreach (var seat in play.Seats)
+        {
+            Settings.GameSettings.Apply(seat.Host, settings);
+            seat.ApplyControls(key => settings.HasKey(key) ? settings.GetString(key) : null);
+        }
+        back?.MakeCurrent();
+    }
+
     private void End()
     {
         var play = Play!;
@@ -73,6 +88,7 @@ public sealed class LocalSession
         var host = _host!;
         host.MakeCurrent();
         Lobby.ReloadProgression();
+        Settings.GameSettings.Apply(host, StoredSettings.Current);
         Lobby.MenuMessage = failure ?? EndedMessage;
         Log.Info("The game for two on this computer has ended");
         Flow.ScenesManager.LoadMenu();
