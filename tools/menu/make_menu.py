@@ -78,7 +78,7 @@ obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(
     text("Mouse, arrow keys or gamepad to choose; Enter or A to press", 20, "#ffffff", align="Center", shadow=True)])
 
 # Main screen. The relay line under Play together says whether the relay is reached; offline the button retries.
-panel(110, "Main Screen", 488, True, [{"type": "MainScreenPanel"},
+panel(110, "Main Screen", 494, True, [{"type": "MainScreenPanel"},
     {"type": "ConnectToServer", "fields": {"multiplayerBtn": {"ref": 115}, "connectionText": {"ref": 1161}}},
     {"type": "RelayStatus", "fields": {"multiplayerBtn": {"ref": 115}, "statusText": {"ref": 1171}}}, FOCUS])
 heading(111, 110, "Welcome")
@@ -86,11 +86,12 @@ heading(111, 110, "Welcome")
 button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
 button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
 label(117, 110, "", 204, 17, SOFT, h=44, cid=1171)
-button(118, 110, "Controls", 258, GREY, [menu_button("ControlsButton")], w=208, h=48)
-button(119, 110, "Quit", 258, GREY, [menu_button("QuitButton")], x=248, w=208, h=48)
-button(190, 110, "Play on this computer", 316, ORANGE, [menu_button("MenuButton", disable=[110], enable=[180])])
-button(191, 110, "Settings", 380, GREY, [menu_button("SettingsButton")], h=48)
-label(116, 110, "", 434, 18, "#b0402a", h=44, cid=1161)
+# Two players at one keyboard (or with gamepads): no relay, no play code.
+button(190, 110, "Play on this computer", 258, ORANGE, [menu_button("MenuButton", disable=[110], enable=[180])])
+button(191, 110, "Settings", 326, GREY, [menu_button("SettingsButton")], w=208, h=48)
+button(118, 110, "Controls", 326, GREY, [menu_button("ControlsButton")], x=248, w=208, h=48)
+button(119, 110, "Quit", 384, GREY, [menu_button("QuitButton")], h=48)
+label(116, 110, "", 440, 18, "#b0402a", h=44, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
 panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
