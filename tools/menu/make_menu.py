@@ -88,9 +88,10 @@ button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disa
 label(117, 110, "", 204, 17, SOFT, h=44, cid=1171)
 # Two players at one keyboard (or with gamepads): no relay, no play code.
 button(190, 110, "Play on this computer", 258, ORANGE, [menu_button("MenuButton", disable=[110], enable=[180])])
-button(191, 110, "Settings", 326, GREY, [menu_button("SettingsButton")], w=208, h=48)
-button(118, 110, "Controls", 326, GREY, [menu_button("ControlsButton")], x=248, w=208, h=48)
-button(119, 110, "Quit", 384, GREY, [menu_button("QuitButton")], h=48)
+# Full width, so that Down from the button above reaches it.
+button(191, 110, "Settings", 324, GREY, [menu_button("SettingsButton")], h=48)
+button(118, 110, "Controls", 382, GREY, [menu_button("ControlsButton")], w=208, h=48)
+button(119, 110, "Quit", 382, GREY, [menu_button("QuitButton")], x=248, w=208, h=48)
 label(116, 110, "", 440, 18, "#b0402a", h=44, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
