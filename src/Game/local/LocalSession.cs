@@ -53,7 +53,7 @@ public sealed class LocalSession
             Play = LocalPlay.Start(host.Options, setup, settings);
             var play = Play;
             // A setting changed on either game's settings screen holds for both.
-            foreach (var seat in play.Seats) Settings.GameSettings.OnChanged(seat.Host, () => Follow(play, settings));
+            foreach (var seat in play.Seats) Settings.GameSettings.OnChanged(seat.Host, () => Follow(host, play, settings));
             Started?.Invoke(Play);
         }
         if (Play == null)
@@ -68,9 +68,11 @@ public sealed class LocalSession
         host.MakeCurrent();
     }
 
-    private static void Follow(LocalPlay play, StoredSettings settings)
+    // The menu's host follows too: the window writes its volumes and keys when it closes.
+    private static void Follow(EngineHost menu, LocalPlay play, StoredSettings settings)
     {
         var back = EngineHost.Current;
+        Settings.GameSettings.Apply(menu, settings);
         foreach (var seat in play.Seats)
         {
             Settings.GameSettings.Apply(seat.Host, settings);

@@ -129,4 +129,24 @@ public sealed class LocalMenuTests : IDisposable
         Assert.Equal(new[] { "R" }, InputActions.For(play.First.Host).KeysOf(nameof(ControlAction.Jump)));
         Assert.Equal(new[] { "RightShift" }, InputActions.For(play.Second.Host).KeysOf(nameof(ControlAction.Jump)));
     }
+
+    [Fact]
+    public void A_volume_the_second_player_changes_reaches_the_first_game_whose_sound_is_heard()
+    {
+        Click("Play on this computer Button");
+        Find<LocalPlayPanel>(_menu, "On This Computer").newGame!.Click();
+        for (var i = 0; i < 900 && !(Session.Play is { Playing: true } p && p.Seats.All(s => s.Host.Scenes.ActiveScene.Name == "Home")); i++) Frames(1);
+        var play = Session.Play!;
+
+        play.Second.Host.MakeCurrent();
+        var screen = SettingsScreen.Open(play.Second.Host);
+        screen.ChangeVolume(Engine.Audio.AudioSystem.MasterKey, -0.3f);
+        Frames(1);
+
+        foreach (var host in new[] { play.First.Host, play.Second.Host, _menu })
+        {
+            host.MakeCurrent();
+            Assert.Equal(0.7f, Engine.Audio.AudioSystem.MasterVolume, 3);
+        }
+    }
 }
