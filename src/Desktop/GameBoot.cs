@@ -7,7 +7,6 @@ using OrrinTulla.Game;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.Local;
-using OrrinTulla.Game.Online;
 using OrrinTulla.Game.Settings;
 
 namespace OrrinTulla.Desktop;

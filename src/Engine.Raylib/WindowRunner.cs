@@ -64,7 +64,6 @@ public static class WindowRunner
 
     private sealed class WindowSession : IDisposable
     {
-        private static readonly Drawing.Color EColorBlack = Drawing.Color.Black;
         private readonly EngineHost _host;
         private readonly WindowOptions _options;
         private readonly Atlas _atlas;
@@ -186,7 +185,7 @@ public static class WindowRunner
                         ViewOf(views[i]).Renderer.Draw(views[i], boxes[i]);
                     }
                     for (var i = 1; i < views.Count; i++)
-                        _painter.Rect(boxes[i].OffsetX - 2, 0, 4, RL.GetScreenHeight(), EColorBlack);
+                        _painter.Rect(boxes[i].OffsetX - 2, 0, 4, RL.GetScreenHeight(), Drawing.Color.Black);
                     if (_controls.ControlsVisible) _overlay.Draw(Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height), InputActions.For(views[0]));
                 }
                 catch (Exception e)
@@ -223,6 +222,8 @@ public static class WindowRunner
 
         public void Dispose()
         {
+            // Drawing the views made the last one current; the volumes written are this host's.
+            _host.MakeCurrent();
             if (_options.WriteSetting is { } write)
             {
                 InputActions.For(_host).Save(write);

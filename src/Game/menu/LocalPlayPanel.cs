@@ -60,9 +60,6 @@ public class LocalPlayPanel : Component
         Refresh();
     }
 
-    private Setup Current => new(FirstCharacter, First, Second);
-    private readonly record struct Setup(CharacterEnum Character, LocalInput First, LocalInput Second);
-
     public void SwapCharacters()
     {
         FirstCharacter = FirstCharacter == CharacterEnum.Orrin ? CharacterEnum.Tulla : CharacterEnum.Orrin;

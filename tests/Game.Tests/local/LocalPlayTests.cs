@@ -60,7 +60,7 @@ public sealed class LocalPlayTests : IDisposable
         Assert.True(Vector3.Distance(orrin1, orrin2) < 0.25f, $"Orrin stayed put and agrees on both games: {orrin1} {orrin2}");
         var tullaOnFirst = On(play.First, () => Character.Tulla!.Transform.Position);
         Assert.True(Vector3.Distance(tulla2, tullaOnFirst) < 0.25f, $"Tulla agrees on both games: {tulla2} {tullaOnFirst}");
-        Assert.Equal(2, On(play.First, () => UnityLikeCount()));
+        Assert.Equal(2, On(play.First, () => PlayerCount()));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class LocalPlayTests : IDisposable
     }
 
     // No companion in a room: the level holds the two players' characters and nobody else.
-    private static int UnityLikeCount() => EngineHost.Current!.Scenes.ActiveScene.AllObjects().Count(o => o.Has<Player>());
+    private static int PlayerCount() => EngineHost.Current!.Scenes.ActiveScene.AllObjects().Count(o => o.Has<Player>());
 
     public void Dispose()
     {
