@@ -61,8 +61,14 @@ public sealed class LocalSession
             host.RunFrame(dt);
             return;
         }
-        // The menu keeps running, unseen, until the level starts, so the choice panel shows meanwhile.
+        // The menu keeps running, unseen, until the level starts, so the choice panel shows meanwhile; after that only
+        // its link to the online relay is kept alive, so the menu is still connected when the game for two ends.
         if (!Play.Playing) host.RunFrame(dt);
+        else
+        {
+            host.MakeCurrent();
+            GameNetwork.Session?.Poll();
+        }
         Play.Frame(dt, feed);
         if (Play.Ended) End();
         host.MakeCurrent();
