@@ -9,7 +9,7 @@ public static class CommandLine
         "usage: OrrinTulla.Desktop [--headless] [--scene NAME] [--input FILE] [--frames N] [--trace FILE] [--data-dir DIR]\n" +
         "                          [--audio-out FILE.wav]\n" +
         "                          [--screenshot FILE --frames N] [--relay HOST:PORT] [--create [--character Orrin|Tulla]] [--join CODE]\n" +
-        "                          [--fullscreen] [--verbose]";
+        "                          [--local-two [--character Orrin|Tulla] [--input2 FILE] [--trace2 FILE]] [--fullscreen] [--verbose]";
 
     public static RunOptions Parse(string[] args)
     {
@@ -34,6 +34,9 @@ public static class CommandLine
                 case "--audio-out": o.AudioOut = Value(); break;
                 case "--relay": o.Relay = Value(); break;
                 case "--create": o.Create = true; break;
+                case "--local-two": o.LocalTwo = true; break;
+                case "--input2": o.InputFile2 = Value(); break;
+                case "--trace2": o.TraceFile2 = Value(); break;
                 case "--join":
                     o.JoinCode = Value();
                     if (o.JoinCode.Length == 0 || !o.JoinCode.All(char.IsAsciiDigit))
@@ -60,7 +63,9 @@ public static class CommandLine
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot runs in the window; leave out --headless");
         if (o.AudioOut != null && !o.Headless) throw new ArgumentException("--audio-out goes with --headless");
         if (o.Create && o.JoinCode != null) throw new ArgumentException("--create and --join exclude each other");
-        if (o.Character != null && !o.Create) throw new ArgumentException("--character goes with --create");
+        if (o.Character != null && !o.Create && !o.LocalTwo) throw new ArgumentException("--character goes with --create or --local-two");
+        if (o.LocalTwo && (o.Create || o.JoinCode != null)) throw new ArgumentException("--local-two plays on this computer; leave out --create and --join");
+        if ((o.InputFile2 != null || o.TraceFile2 != null) && !o.LocalTwo) throw new ArgumentException("--input2 and --trace2 go with --local-two");
         return o;
     }
 }

@@ -1,9 +1,13 @@
 using OrrinTulla.Desktop.Headless;
+using OrrinTulla.Engine.Audio;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game;
+using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Local;
+using OrrinTulla.Game.Settings;
 
 namespace OrrinTulla.Desktop;
 
@@ -18,38 +22,81 @@ public static class GameBoot
 
     public static int RunWindow(EngineHost host, RunOptions options)
     {
-        ScriptPlayer? script = null;
-        if (options.InputFile != null)
+        ScriptPlayer? script = null, script2 = null;
+        try
         {
-            try { script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile), Path.GetFileName(options.InputFile))); }
-            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"error: {e.Message}");
-                return 2;
-            }
+            if (options.InputFile != null) script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile), Path.GetFileName(options.InputFile)));
+            if (options.InputFile2 != null) script2 = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile2), Path.GetFileName(options.InputFile2)));
         }
-        var scene = options.Scene ?? FirstScene;
+        catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 2;
+        }
+        var scene = options.Scene ?? (options.LocalTwo ? "Home" : FirstScene);
         if (!host.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
-        GameStart.Begin(host, scene);
-        return WindowRunner.Run(host, new WindowOptions
+        host.MakeCurrent();
+        var settings = StoredSettings.Current;
+        GameStart.Begin(host, options.LocalTwo ? FirstScene : scene);
+
+        var local = LocalSession.Of(host);
+        // With --local-two the scripts feed the two players, their frames counted from the level's start.
+        var levelStart = -1;
+        var frame = 0;
+        local.Started += play =>
         {
-            Title = "Orrin & Tulla",
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            Fullscreen = options.Fullscreen,
-            FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
-            BeforeFrame = frame => script?.Apply(frame, host),
-            AfterFrame = _ => !(script?.QuitRequested ?? false),
-            ReadSetting = key => StoredSettings.Current.HasKey(key) ? StoredSettings.Current.GetString(key) : null,
-            WriteSetting = (key, value) =>
+            host.MakeCurrent();
+            var backend = AudioSystem.Backend;
+            play.First.Host.MakeCurrent();
+            AudioSystem.UseBackend(backend);
+            foreach (var seat in play.Seats) GameSettings.Apply(seat.Host, settings);
+            play.First.Host.Scenes.SceneLoaded += s => { if (levelStart < 0 && s.BuildIndex > 0 && s.Name != "LoadingScene") levelStart = frame; };
+        };
+        if (options.LocalTwo)
+        {
+            var character = options.Character == "Tulla" ? CharacterEnum.Tulla : CharacterEnum.Orrin;
+            local.Request(new LocalSetup(character, LocalInput.KeyboardLeft, LocalInput.KeyboardRight, (AllScenes)host.Scenes.BuildIndexOf(scene)));
+        }
+        var (width, height) = GameSettings.WindowSize(settings);
+        try
+        {
+            return WindowRunner.Run(host, new WindowOptions
             {
-                StoredSettings.Current.SetString(key, value);
-                StoredSettings.Current.Save();
-            },
-        });
+                Title = "Orrin & Tulla",
+                Width = options.Screenshot != null ? 1280 : width,
+                Height = options.Screenshot != null ? 720 : height,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                Fullscreen = options.Fullscreen || options.Screenshot == null && GameSettings.Fullscreen(settings),
+                FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
+                Frame = dt =>
+                {
+                    local.Frame(dt, seat =>
+                    {
+                        if (!options.LocalTwo || levelStart < 0) return;
+                        (seat == local.Play!.First ? script : script2)?.Apply(frame - levelStart, seat.Host);
+                    });
+                    frame++;
+                },
+                Views = local.Views,
+                BeforeFrame = f => { if (!options.LocalTwo) script?.Apply(f, host); },
+                AfterFrame = _ => !(script?.QuitRequested ?? false) && !(script2?.QuitRequested ?? false),
+                ReadSetting = key => settings.HasKey(key) ? settings.GetString(key) : null,
+                WriteSetting = (key, value) =>
+                {
+                    settings.SetString(key, value);
+                    settings.Save();
+                },
+            });
+        }
+        finally
+        {
+            local.Close();
+            host.MakeCurrent();
+        }
     }
 }

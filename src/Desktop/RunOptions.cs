@@ -16,6 +16,9 @@ public sealed class RunOptions
     public bool Create { get; set; }
     public string? JoinCode { get; set; }
     public string? Character { get; set; }
+    public bool LocalTwo { get; set; }
+    public string? InputFile2 { get; set; }
+    public string? TraceFile2 { get; set; }
     public bool Fullscreen { get; set; }
     public bool Verbose { get; set; }
     public bool ShowHelp { get; set; }

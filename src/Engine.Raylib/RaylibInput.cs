@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Input;
 using OrrinTulla.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -29,20 +30,30 @@ internal sealed class RaylibInput
         (GamepadButton.LeftTrigger2, "GamepadLT"), (GamepadButton.RightTrigger2, "GamepadRT"),
     };
 
+    // The window's own keys (controls screen, full screen), which a host with only part of the keyboard still gets.
+    private static readonly HashSet<string> WindowKeys = new(StringComparer.OrdinalIgnoreCase) { DesktopControls.ControlsKey, DesktopControls.FullScreenKey };
     private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<string> _aliased = new();
     private bool _mouseDown;
 
-    public void Poll(EngineHost host, Letterbox box)
+    /// <summary>Reads the devices the host's <see cref="InputRoute"/> gives it (by default: all keys, the first gamepad, the mouse).</summary>
+    public void Poll(EngineHost host, Letterbox box, bool windowKeys = true)
     {
         var input = host.Input;
-        foreach (var (key, name) in Keys) Track(name, RL.IsKeyDown(key));
+        var route = host.Service<InputRoute>();
+        _held.Clear();
+        foreach (var (key, name) in Keys)
+            if ((route.Keys == null || route.Keys.Contains(name) || windowKeys && WindowKeys.Contains(name)) && RL.IsKeyDown(key)) _held.Add(name);
         var stick = Vector2.Zero;
-        if (RL.IsGamepadAvailable(0))
+        var pad = route.Gamepad;
+        if (pad >= 0 && RL.IsGamepadAvailable(pad))
         {
-            foreach (var (button, name) in PadButtons) Track(name, RL.IsGamepadButtonDown(0, button));
-            stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (button, name) in PadButtons) if (RL.IsGamepadButtonDown(pad, button)) _held.Add(name);
+            stick = new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         }
-        else foreach (var (_, name) in PadButtons) Track(name, false);
+        _aliased.Clear();
+        foreach (var (key, alias) in route.Aliases) if (_held.Contains(key)) _aliased.Add(alias);
+        foreach (var alias in _aliased) _held.Add(alias);
 
         foreach (var name in _held) input.SetHeld(name, true);
         foreach (var (_, name) in Keys) if (!_held.Contains(name)) input.SetHeld(name, false);
@@ -51,22 +62,19 @@ internal sealed class RaylibInput
         input.SetAxis(StickY, stick.Y);
 
         var ui = UISystem.For(host);
+        // Typed text belongs to the host that has the whole keyboard.
         for (var ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
-            ui.TypeText(char.ConvertFromUtf32(ch));
+            if (route.Keys == null) ui.TypeText(char.ConvertFromUtf32(ch));
 
+        if (!route.Pointer) return;
         var mouse = box.ToReference(RL.GetMousePosition());
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        // A press belongs to the view it began in.
+        var down = RL.IsMouseButtonDown(MouseButton.Left) && (_mouseDown || box.Contains(RL.GetMousePosition()));
         if (down && !_mouseDown) input.PointerDown(MousePointer, mouse);
         else if (down) input.PointerMove(MousePointer, mouse);
         else if (_mouseDown) { input.PointerMove(MousePointer, mouse); input.PointerUp(MousePointer); }
         _mouseDown = down;
         ui.SetHover(!down && box.Contains(RL.GetMousePosition()) ? mouse : null);
-    }
-
-    private void Track(string name, bool down)
-    {
-        if (down) _held.Add(name);
-        else _held.Remove(name);
     }
 
     private static (KeyboardKey, string)[] BuildKeys()

@@ -1,3 +1,5 @@
+using OrrinTulla.Engine.Core;
+
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>How the window runs: size, fullscreen, a screenshot after a number of frames, sound, frame pacing.</summary>
@@ -19,6 +21,16 @@ public sealed class WindowOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Called each frame after input was polled and before the host runs it, with the frame number from 0.</summary>
     public Action<int>? BeforeFrame { get; init; }
+    /// <summary>
+    /// Runs the frame of the given length in place of the host's own frame (several hosts that share the window, say);
+    /// null runs the host.
+    /// </summary>
+    public Action<float>? Frame { get; init; }
+    /// <summary>
+    /// Asked every frame: the hosts the window shows, side by side in columns, each fed by the devices of its own
+    /// <see cref="Input.InputRoute"/> and heard through its own audio; null or empty shows the host alone.
+    /// </summary>
+    public Func<IReadOnlyList<EngineHost>>? Views { get; init; }
     /// <summary>Called each frame after drawing, with the frame number; returning false closes the window.</summary>
     public Func<int, bool>? AfterFrame { get; init; }
     /// <summary>Asked every frame: true draws only the sky and backdrop bands (benchmark comparisons).</summary>

@@ -68,9 +68,10 @@ public static class WindowRunner
         private readonly WindowOptions _options;
         private readonly Atlas _atlas;
         private readonly FontSet _fonts;
-        private readonly SceneRenderer _renderer;
+        private readonly Painter _painter;
+        private readonly Dictionary<EngineHost, (SceneRenderer Renderer, RaylibInput Input)> _views = new();
         private readonly ControlsOverlay _overlay;
-        private readonly RaylibInput _input = new();
+        private bool _fullscreen;
         private readonly DesktopControls _controls = new();
         private readonly RaylibAudioBackend? _audio;
         private readonly IClipboard _previousClipboard;
@@ -85,9 +86,8 @@ public static class WindowRunner
             Rlgl.DisableBackfaceCulling();
             _atlas = Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
             _fonts = FontSet.Load();
-            var painter = new Painter(_atlas, _fonts);
-            _renderer = new SceneRenderer(painter);
-            _overlay = new ControlsOverlay(painter);
+            _painter = new Painter(_atlas, _fonts);
+            _overlay = new ControlsOverlay(_painter);
             var ui = UISystem.For(host);
             _previousClipboard = ui.Clipboard;
             ui.Clipboard = new RaylibClipboard();
@@ -99,7 +99,53 @@ public static class WindowRunner
                 AudioSystem.LoadVolumes((key, fallback) =>
                     float.TryParse(read(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback);
             }
-            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+            if (options.Fullscreen) ToggleFullscreen();
+        }
+
+        private void ToggleFullscreen()
+        {
+            RL.ToggleBorderlessWindowed();
+            _fullscreen = !_fullscreen;
+        }
+
+        private IReadOnlyList<EngineHost> Views() => _options.Views?.Invoke() is { Count: > 0 } views ? views : new[] { _host };
+
+        private (SceneRenderer Renderer, RaylibInput Input) ViewOf(EngineHost host)
+        {
+            if (!_views.TryGetValue(host, out var v))
+            {
+                foreach (var gone in _views.Keys.Where(h => !Views().Contains(h) && h != _host).ToList()) _views.Remove(gone);
+                _views[host] = v = (new SceneRenderer(_painter), new RaylibInput());
+            }
+            return v;
+        }
+
+        /// <summary>Each view's frame: the window split into as many columns, each fitting its host's screen.</summary>
+        private static Letterbox[] Boxes(IReadOnlyList<EngineHost> views)
+        {
+            var width = RL.GetScreenWidth() / views.Count;
+            var boxes = new Letterbox[views.Count];
+            for (var i = 0; i < views.Count; i++)
+            {
+                var fit = Letterbox.Fit(width, RL.GetScreenHeight(), views[i].Screen.Width, views[i].Screen.Height);
+                boxes[i] = fit with { OffsetX = fit.OffsetX + i * width };
+            }
+            return boxes;
+        }
+
+        /// <summary>What the shown games asked of the window this frame; true when full screen should be toggled.</summary>
+        private bool TakeRequests(IReadOnlyList<EngineHost> views)
+        {
+            var toggle = false;
+            foreach (var view in views)
+            {
+                var requests = view.Service<WindowRequests>();
+                if (requests.TakeControlsScreen()) _controls.ControlsVisible = !_controls.ControlsVisible;
+                var (fullscreen, size) = requests.TakeScreenMode();
+                if (fullscreen is { } f && f != _fullscreen) toggle = true;
+                if (size is { } wh && !_fullscreen && wh.Width >= 320 && wh.Height >= 180) RL.SetWindowSize(wh.Width, wh.Height);
+            }
+            return toggle;
         }
 
         public int Loop()
@@ -107,29 +153,40 @@ public static class WindowRunner
             var status = 0;
             for (var frame = 0; ; frame++)
             {
-                if (RL.WindowShouldClose() || _host.Service<WindowRequests>().QuitRequested) break;
+                var views = Views();
+                if (RL.WindowShouldClose() || _host.Service<WindowRequests>().QuitRequested || views.Any(v => v.Service<WindowRequests>().QuitRequested)) break;
                 var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
-                var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
-                _input.Poll(_host, box);
+                var boxes = Boxes(views);
+                // The window's own keys reach the first view whatever its route, so they act once.
+                for (var i = 0; i < views.Count; i++) ViewOf(views[i]).Input.Poll(views[i], boxes[i], windowKeys: i == 0);
                 _options.BeforeFrame?.Invoke(frame);
-                _host.RunFrame(dt);
+                if (_options.Frame is { } run) run(dt);
+                else _host.RunFrame(dt);
                 // The game's own Controls button asks through the host; the key and the button toggle the same screen.
-                if (_host.Service<WindowRequests>().TakeControlsScreen()) _controls.ControlsVisible = !_controls.ControlsVisible;
-                if (_controls.ReadWindowKeys(_host.Input))
-                {
-                    RL.ToggleBorderlessWindowed();
-                    box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height);
-                }
+                if (TakeRequests(views) | _controls.ReadWindowKeys(views[0].Input)) ToggleFullscreen();
+                views = Views();
+                boxes = Boxes(views);
 
                 var last = _options.Frames is { } n && frame + 1 >= n;
                 try
                 {
-                    _renderer.BackdropOnly = _options.BackdropOnly?.Invoke() ?? false;
-                    _renderer.PrepareSurfaces(_host);
+                    foreach (var view in views)
+                    {
+                        view.MakeCurrent();
+                        var renderer = ViewOf(view).Renderer;
+                        renderer.BackdropOnly = _options.BackdropOnly?.Invoke() ?? false;
+                        renderer.PrepareSurfaces(view);
+                    }
                     RL.BeginDrawing();
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                    _renderer.Draw(_host, box);
-                    if (_controls.ControlsVisible) _overlay.Draw(box, InputActions.For(_host));
+                    for (var i = 0; i < views.Count; i++)
+                    {
+                        views[i].MakeCurrent();
+                        ViewOf(views[i]).Renderer.Draw(views[i], boxes[i]);
+                    }
+                    for (var i = 1; i < views.Count; i++)
+                        _painter.Rect(boxes[i].OffsetX - 2, 0, 4, RL.GetScreenHeight(), Drawing.Color.Black);
+                    if (_controls.ControlsVisible) _overlay.Draw(Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), _host.Screen.Width, _host.Screen.Height), InputActions.For(views[0]));
                 }
                 catch (Exception e)
                 {
@@ -165,6 +222,8 @@ public static class WindowRunner
 
         public void Dispose()
         {
+            // Drawing the views made the last one current; the volumes written are this host's.
+            _host.MakeCurrent();
             if (_options.WriteSetting is { } write)
             {
                 InputActions.For(_host).Save(write);

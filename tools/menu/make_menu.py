@@ -78,7 +78,7 @@ obj(103, "Hint", 100, components=[rect(0, -14, 900, 30, anchor=(0.5, 1), pivot=(
     text("Mouse, arrow keys or gamepad to choose; Enter or A to press", 20, "#ffffff", align="Center", shadow=True)])
 
 # Main screen. The relay line under Play together says whether the relay is reached; offline the button retries.
-panel(110, "Main Screen", 372, True, [{"type": "MainScreenPanel"},
+panel(110, "Main Screen", 494, True, [{"type": "MainScreenPanel"},
     {"type": "ConnectToServer", "fields": {"multiplayerBtn": {"ref": 115}, "connectionText": {"ref": 1161}}},
     {"type": "RelayStatus", "fields": {"multiplayerBtn": {"ref": 115}, "statusText": {"ref": 1171}}}, FOCUS])
 heading(111, 110, "Welcome")
@@ -86,9 +86,13 @@ heading(111, 110, "Welcome")
 button(112, 110, "Play alone", 76, GREEN, [menu_button("MenuButton", disable=[110], enable=[120])])
 button(114, 110, "Play together", 146, BLUE, [menu_button("MultiplayerBtn", disable=[110], enable=[130])], bid=115)
 label(117, 110, "", 204, 17, SOFT, h=44, cid=1171)
-button(118, 110, "Controls", 258, GREY, [menu_button("ControlsButton")], w=208, h=48)
-button(119, 110, "Quit", 258, GREY, [menu_button("QuitButton")], x=248, w=208, h=48)
-label(116, 110, "", 316, 18, "#b0402a", h=44, cid=1161)
+# Two players at one keyboard (or with gamepads): no relay, no play code.
+button(190, 110, "Play on this computer", 258, ORANGE, [menu_button("MenuButton", disable=[110], enable=[180])])
+# Full width, so that Down from the button above reaches it.
+button(191, 110, "Settings", 324, GREY, [menu_button("SettingsButton")], h=48)
+button(118, 110, "Controls", 382, GREY, [menu_button("ControlsButton")], w=208, h=48)
+button(119, 110, "Quit", 382, GREY, [menu_button("QuitButton")], x=248, w=208, h=48)
+label(116, 110, "", 440, 18, "#b0402a", h=44, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
 panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
@@ -153,6 +157,20 @@ heading(171, 160, "Continue together")
 label(172, 160, "Waiting for your friend in your last room...", 64, 20)
 button(173, 160, "Continue", 144, GREEN, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "StartGame"})], bid=1732)
 button(175, 160, "Back", 224, GREY, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Close"})], h=48)
+
+# Two players on this computer: the first picks a character (the second plays the other), each picks an input.
+panel(180, "On This Computer", 470, False, [{"type": "LocalPlayPanel", "fields": {
+    "firstCharacter": {"ref": 1812}, "firstInput": {"ref": 1832}, "secondInput": {"ref": 1852}, "secondCharacter": {"ref": 1841},
+    "problemText": {"ref": 1861}, "newGame": {"ref": 1872}, "continueGame": {"ref": 1882}}}, FOCUS])
+heading(181, 180, "Play on this computer")
+button(182, 180, "Player 1 plays Orrin", 70, BLUE, h=48, bid=1812)
+button(183, 180, "Keyboard, left side", 124, GREY, h=44, bid=1832)
+label(184, 180, "Player 2 plays Tulla", 180, 24, INK, h=34, cid=1841)
+button(185, 180, "Keyboard, right side", 218, GREY, h=44, bid=1852)
+label(186, 180, "", 268, 18, "#b0402a", h=28, cid=1861)
+button(187, 180, "New game", 300, GREEN, w=208, bid=1872)
+button(188, 180, "Continue", 300, BLUE, x=248, w=208, bid=1882)
+button(189, 180, "Back", 370, GREY, [menu_button("BackBtn", disable=[180], enable=[110])], h=48)
 
 root = os.path.join(os.path.dirname(__file__), "..", "..", "content", "scenes", "Menu.json")
 with open(root, "w") as f:

@@ -25,6 +25,8 @@ run 'dotnet run --project src/Relay -- --help'
 run 'dotnet run --project src/Desktop -- --headless --scene Home --input content/scripts/walk.txt --frames 600 --trace out.jsonl'
 run 'dotnet run --project src/Desktop -- --headless --scene Home --input content/scripts/home_to_port.txt --trace out.jsonl'
 run 'xvfb-run -a dotnet run --project src/Desktop -- --screenshot /tmp/m.png --frames 120'
+run 'dotnet run --project src/Desktop -- --headless --local-two --input content/scripts/local_orrin.txt --input2 content/scripts/local_tulla.txt --trace a.jsonl --trace2 b.jsonl'
+grep -q '"scene":"Port"' a.jsonl && grep -q '"scene":"Port"' b.jsonl || { echo "the two-player run on one computer did not reach Port" >&2; exit 1; }
 
 # The online example is one block of shell: run it as written, line by line in one shell.
 block=$(awk '/^    dotnet run --project src\/Relay -- --port 7777 & relay=\$!$/{on=1} on&&/^$/{exit} on{sub(/^    /,""); print}' "$readme")

@@ -5,6 +5,7 @@ using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Audio;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Local;
 
 namespace OrrinTulla.Desktop.Headless;
 
@@ -44,7 +45,7 @@ public sealed class HeadlessRunner
         TraceWriter? trace = null;
         try
         {
-            if (_options.TraceFile != null)
+            if (_options.TraceFile != null && !_options.LocalTwo)
             {
                 try { traceOut = new StreamWriter(_options.TraceFile, append: false) { AutoFlush = false }; }
                 catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile}': {e.Message}"); }
@@ -61,9 +62,10 @@ public sealed class HeadlessRunner
                 SoundSettings.Load();
             }
 
-            var online = _options.Create || _options.JoinCode != null;
+            var online = _options.Create || _options.JoinCode != null || _options.LocalTwo;
             var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
+            if (_options.LocalTwo) return WithMix(RunLocalTwo(host, script, scene), mix);
             if (online) return WithMix(RunOnline(host, script, scene), mix);
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
@@ -73,10 +75,12 @@ public sealed class HeadlessRunner
             for (var frame = 0; frame < limit; frame++)
             {
                 player.Apply(frame, host);
-                host.RunFrame(FrameTime);
+                // The menu may start a game for two on this computer, which then runs in place of this host.
+                LocalSession.Of(host).Frame(FrameTime);
                 FramesRun = frame + 1;
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
             }
+            LocalSession.Of(host).Close();
             host.Shutdown();
             return WithMix(0, mix);
         }
@@ -154,6 +158,70 @@ public sealed class HeadlessRunner
             $"audio: {_options.AudioOut}: {l.Seconds:0.0} s, {l.Lufs:0.0} LUFS, RMS {l.RmsDb:0.0} dBFS, peak {l.PeakDb:0.0} dBFS, {l.ClippedSamples} samples clipped; " +
             $"music {music.Lufs:0.0} LUFS (RMS {music.RmsDb:0.0} dBFS), effects {effects.Lufs:0.0} LUFS (RMS {effects.RmsDb:0.0} dBFS)"));
         return 0;
+    }
+
+    /// <summary>
+    /// Two players on this computer: the two games of <see cref="LocalPlay"/>, the first fed by --input and traced to
+    /// --trace, the second by --input2 and --trace2. The scripts' frames and the frame limit count from the level's
+    /// load, as in an online run.
+    /// </summary>
+    private int RunLocalTwo(EngineHost host, List<ScriptCommand> script, string scene)
+    {
+        var level = host.Scenes.BuildIndexOf(scene);
+        if (level <= 0) return Fail(2, $"scene '{scene}' cannot be played by two");
+        List<ScriptCommand> script2 = new();
+        if (_options.InputFile2 != null)
+        {
+            try { script2 = InputScript.Parse(File.ReadAllText(_options.InputFile2), Path.GetFileName(_options.InputFile2)); }
+            catch (ScriptException e) { return Fail(2, e.Message); }
+            catch (Exception e) { return Fail(2, $"cannot read input script '{_options.InputFile2}': {e.Message}"); }
+        }
+        var character = _options.Character == "Tulla" ? CharacterEnum.Tulla : CharacterEnum.Orrin;
+        var setup = new LocalSetup(character, LocalInput.KeyboardLeft, LocalInput.KeyboardRight, (AllScenes)level);
+        host.MakeCurrent();
+        var settings = Engine.Storage.StoredSettings.Current;
+        using var play = LocalPlay.Start(host.Options, setup, settings);
+        TextWriter? out1 = null, out2 = null;
+        TraceWriter? trace1 = null, trace2 = null;
+        try
+        {
+            if (_options.TraceFile != null)
+            {
+                try { out1 = new StreamWriter(_options.TraceFile, append: false); }
+                catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile}': {e.Message}"); }
+                trace1 = new TraceWriter(play.First.Host, out1);
+            }
+            if (_options.TraceFile2 != null)
+            {
+                try { out2 = new StreamWriter(_options.TraceFile2, append: false); }
+                catch (Exception e) { return Fail(2, $"cannot write trace '{_options.TraceFile2}': {e.Message}"); }
+                trace2 = new TraceWriter(play.Second.Host, out2);
+            }
+            var players = new Dictionary<LocalSeat, ScriptPlayer> { [play.First] = new ScriptPlayer(script), [play.Second] = new ScriptPlayer(script2) };
+            var levelStart = -1;
+            var frame = 0;
+            play.First.Host.Scenes.SceneLoaded += s => { if (s.BuildIndex == level && levelStart < 0) levelStart = frame; };
+            var limit = _options.Frames ?? DefaultFrameLimit;
+            for (; ; frame++)
+            {
+                if (levelStart < 0 && (play.Ended || frame > LocalPlay.MeetFrameLimit * 2))
+                    return Fail(3, play.Failure ?? "the two games did not start the level");
+                var levelFrame = frame - levelStart;
+                if (levelStart >= 0 && levelFrame >= limit) break;
+                play.Frame(FrameTime, seat => { if (levelStart >= 0) players[seat].Apply(levelFrame, seat.Host); });
+                FramesRun = frame + 1;
+                if (players.Values.Any(p => p.QuitRequested) || play.Seats.Any(s => s.Host.Service<WindowRequests>().QuitRequested)) break;
+                if (play.Ended && levelStart >= 0) break;
+            }
+            foreach (var seat in play.Seats) { seat.Host.MakeCurrent(); seat.Host.Shutdown(); }
+            return 0;
+        }
+        finally
+        {
+            trace1?.Dispose(); out1?.Dispose();
+            trace2?.Dispose(); out2?.Dispose();
+            host.MakeCurrent();
+        }
     }
 
     private static int Fail(int code, string reason)

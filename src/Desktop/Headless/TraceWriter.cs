@@ -22,7 +22,8 @@ public sealed class TraceWriter : IDisposable
     {
         _host = host;
         _out = output;
-        _onEvent = (name, fields) => WriteEvent(name, fields);
+        // Events are told process-wide; with two games in one process each trace keeps its own game's.
+        _onEvent = (name, fields) => { if (EngineHost.Current == null || EngineHost.Current == _host) WriteEvent(name, fields); };
         _onLoaded = s => WriteEvent("sceneLoaded", new[] { new KeyValuePair<string, object?>("scene", s.Name) });
         host.PhysicsStepped += WriteStep;
         host.Scenes.SceneLoaded += _onLoaded;

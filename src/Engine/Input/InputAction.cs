@@ -6,7 +6,7 @@ namespace OrrinTulla.Engine.Input;
 /// </summary>
 public sealed class InputAction
 {
-    private readonly string[] _defaults;
+    private string[] _defaults;
     private string[] _keys;
 
     internal InputAction(string name, ActionKind kind, string? label, string[] defaultKeys)
@@ -32,6 +32,15 @@ public sealed class InputAction
         var list = keys.Where(k => !string.IsNullOrWhiteSpace(k)).Select(k => k.Trim())
             .Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
         _keys = list.Length > 0 ? list : _defaults;
+    }
+
+    /// <summary>Gives the action other defaults (another player's layout, say) and binds it to them.</summary>
+    public void SetDefaults(IEnumerable<string> keys)
+    {
+        var list = keys.Where(k => !string.IsNullOrWhiteSpace(k)).Select(k => k.Trim()).Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
+        if (list.Length == 0) return;
+        _defaults = list;
+        _keys = list;
     }
 
     public bool IsHeld(InputState input)

@@ -47,20 +47,20 @@ public sealed class InputActions
 
     public void Bind(string name, IEnumerable<string> keys) => Find(name)?.Bind(keys);
 
-    /// <summary>Reads every registered action's stored binding.</summary>
-    public void Load(Func<string, string?> read)
+    /// <summary>Reads every registered action's stored binding, kept under <paramref name="prefix"/> + its name.</summary>
+    public void Load(Func<string, string?> read, string prefix = SettingPrefix)
     {
         foreach (var action in _all)
         {
-            var stored = read(SettingPrefix + action.Name);
+            var stored = read(prefix + action.Name);
             if (string.IsNullOrWhiteSpace(stored)) continue;
             var keys = stored.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (keys.Length > 0) action.Bind(keys);
         }
     }
 
-    public void Save(Action<string, string> write)
+    public void Save(Action<string, string> write, string prefix = SettingPrefix)
     {
-        foreach (var action in _all) write(SettingPrefix + action.Name, string.Join(",", action.Keys));
+        foreach (var action in _all) write(prefix + action.Name, string.Join(",", action.Keys));
     }
 }

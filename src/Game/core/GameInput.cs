@@ -26,7 +26,7 @@ public sealed class GameInput
         (ControlAction.MoveRight, ActionKind.Held, "Walk right", new[] { "Right", "D", "GamepadRight" }),
         (ControlAction.Up, ActionKind.Held, "Climb up", new[] { "Up", "W", "GamepadUp" }),
         (ControlAction.Down, ActionKind.Held, "Climb down / crouch", new[] { "Down", "S", "GamepadDown" }),
-        (ControlAction.Jump, ActionKind.Press, "Jump", new[] { "Space", "W", "GamepadA" }),
+        (ControlAction.Jump, ActionKind.Press, "Jump", new[] { "Space", "GamepadA" }),
         (ControlAction.Dash, ActionKind.Press, "Dash", new[] { "LeftShift", "RightShift", "GamepadB" }),
         (ControlAction.SlamLeft, ActionKind.Press, "Slam left", new[] { "Q", "GamepadLB" }),
         (ControlAction.SlamRight, ActionKind.Press, "Slam right", new[] { "E", "GamepadRB" }),
@@ -34,6 +34,55 @@ public sealed class GameInput
         (ControlAction.Grab, ActionKind.Held, "Grab (hold)", new[] { "K", "G", "GamepadY", "GamepadRT" }),
         (ControlAction.Menu, ActionKind.Press, "Menu", new[] { "Escape", "GamepadStart" }),
     };
+
+    // The two halves of one keyboard when two play on one computer: no key on both, and none of the other half's.
+    private static readonly Dictionary<ControlAction, string[]> LeftKeys = new()
+    {
+        [ControlAction.MoveLeft] = new[] { "A" }, [ControlAction.MoveRight] = new[] { "D" },
+        [ControlAction.Up] = new[] { "W" }, [ControlAction.Down] = new[] { "S" },
+        [ControlAction.Jump] = new[] { "Space" }, [ControlAction.Dash] = new[] { "LeftShift" },
+        [ControlAction.SlamLeft] = new[] { "Q" }, [ControlAction.SlamRight] = new[] { "E" },
+        [ControlAction.Attack] = new[] { "F" }, [ControlAction.Grab] = new[] { "G" }, [ControlAction.Menu] = new[] { "Escape" },
+    };
+    private static readonly Dictionary<ControlAction, string[]> RightKeys = new()
+    {
+        [ControlAction.MoveLeft] = new[] { "Left" }, [ControlAction.MoveRight] = new[] { "Right" },
+        [ControlAction.Up] = new[] { "Up" }, [ControlAction.Down] = new[] { "Down" },
+        [ControlAction.Jump] = new[] { "RightShift" }, [ControlAction.Dash] = new[] { "RightControl" },
+        [ControlAction.SlamLeft] = new[] { "Comma" }, [ControlAction.SlamRight] = new[] { "Period" },
+        [ControlAction.Attack] = new[] { "Slash" }, [ControlAction.Grab] = new[] { "Semicolon" }, [ControlAction.Menu] = new[] { "Backspace" },
+    };
+
+    /// <summary>Where a profile's bindings are stored: the prefix before the action's name.</summary>
+    public static string PrefixOf(ControlProfile profile) => profile switch
+    {
+        ControlProfile.KeyboardLeft => InputActions.SettingPrefix + "left_",
+        ControlProfile.KeyboardRight => InputActions.SettingPrefix + "right_",
+        _ => InputActions.SettingPrefix,
+    };
+
+    /// <summary>The keys a profile starts with for <paramref name="action"/>.</summary>
+    public static IReadOnlyList<string> DefaultsOf(ControlProfile profile, ControlAction action) => profile switch
+    {
+        ControlProfile.KeyboardLeft => LeftKeys[action],
+        ControlProfile.KeyboardRight => RightKeys[action],
+        _ => Controls[(int)action].Keys,
+    };
+
+    /// <summary>The profile this host's player uses.</summary>
+    public ControlProfile Profile { get; private set; }
+
+    /// <summary>
+    /// Makes this host's actions those of <paramref name="profile"/>: its defaults, then what <paramref name="read"/>
+    /// has stored for it (null keeps the defaults).
+    /// </summary>
+    public void UseProfile(ControlProfile profile, Func<string, string?>? read)
+    {
+        Profile = profile;
+        var registry = InputActions.For(_host!);
+        foreach (var (action, _, _, _) in Controls) registry.Find(action.ToString())!.SetDefaults(DefaultsOf(profile, action));
+        if (read != null) registry.Load(read, PrefixOf(profile));
+    }
 
     private readonly InputAction[] _bound = new InputAction[Controls.Length];
     private readonly WalkRamp _walk = new();

@@ -2,7 +2,9 @@ using System.Numerics;
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Scenes;
+using OrrinTulla.Engine.Storage;
 using OrrinTulla.Game.Online;
+using OrrinTulla.Game.Settings;
 
 namespace OrrinTulla.Game.Flow;
 
@@ -17,6 +19,10 @@ public static class GameStart
     public static Scene Begin(EngineHost host, string scene)
     {
         host.MakeCurrent();
+        // The player's settings hold in every mode: a damaged file is replaced (and said so on the menu), then applied.
+        var settings = StoredSettings.Current;
+        if (GameSettings.RepairIfDamaged(settings)) Lobby.MenuMessage = GameSettings.DamagedMessage;
+        GameSettings.Apply(host, settings);
         EnsureLobby();
         return host.Scenes.LoadNow(scene);
     }

@@ -24,6 +24,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
         public Lobby? instance;
         public string MenuMessage = "";
         public bool _menuReturnPending;
+        public bool WritesNoSave;
     }
 
     private static HostStatics Statics => EngineHost.CurrentService<HostStatics>();
@@ -41,6 +42,16 @@ public class Lobby : NetworkBehaviourWithCallbacks
         get => Statics.MenuMessage;
         set => Statics.MenuMessage = value;
     }
+
+    /// <summary>This game leaves the progression file alone (the second of two games on one computer: the first keeps the record).</summary>
+    public static bool WritesNoSave
+    {
+        get => Statics.WritesNoSave;
+        set => Statics.WritesNoSave = value;
+    }
+
+    /// <summary>Reads the progression file again into the live lobby's record (another game on this computer wrote it).</summary>
+    public static void ReloadProgression() => instance?.DownloadLevelProgression();
 
     /// <summary>Base name of the progression file in the data folder.</summary>
     public string _levelProgressionName = "LevelProgression";
@@ -152,7 +163,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
 
     private void SaveLevelProgression()
     {
-        if (!IsLive) return;
+        if (!IsLive || WritesNoSave) return;
         LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName);
     }
 

@@ -17,6 +17,7 @@ public class InGameMenu : Component
     public UIButton? _resume;
     public UIButton? _toMenu;
     public UIButton? _restart;
+    public UIButton? _settings;
     /// <summary>The on-screen button that opens the menu.</summary>
     public UIButton? _open;
     /// <summary>The panel shown while the menu is open.</summary>
@@ -53,6 +54,7 @@ public class InGameMenu : Component
         if (_toMenu != null) _toMenu.Clicked += ToMenu;
         if (_restart != null) _restart.Clicked += Restart;
         if (_open != null) _open.Clicked += Open;
+        if (_settings != null) _settings.Clicked += OpenSettings;
         IsOpen = false;
     }
 
@@ -62,13 +64,14 @@ public class InGameMenu : Component
         if (_toMenu != null) _toMenu.Clicked -= ToMenu;
         if (_restart != null) _restart.Clicked -= Restart;
         if (_open != null) _open.Clicked -= Open;
+        if (_settings != null) _settings.Clicked -= OpenSettings;
         IsOpen = false;
         Unpause();
     }
 
     protected override void OnFrame()
     {
-        if (!PlayerActions.Of(Host).Menu) return;
+        if (!PlayerActions.Of(Host).Menu || Settings.SettingsScreen.HoldsKeys(Host)) return;
         // The press that starts holding a cutscene's skip must not also pause the game behind it.
         if (!IsOpen && Story.CutscenesManager.IsPlaying) return;
         if (IsOpen) Close();
@@ -97,6 +100,9 @@ public class InGameMenu : Component
     }
 
     public void Resume() => Close();
+
+    /// <summary>The settings screen over the open menu; the menu stays open behind it.</summary>
+    public void OpenSettings() => Settings.SettingsScreen.Open(Host, _settings);
 
     public void OpenFrame()
     {

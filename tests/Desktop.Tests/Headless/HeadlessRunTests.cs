@@ -124,4 +124,29 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(home, "orrin-tulla")) && Directory.EnumerateFileSystemEntries(Path.Combine(home, "orrin-tulla")).Any(),
             "the player's data folder stays as it was");
     }
+
+    [Fact]
+    public void Two_players_on_one_computer_walk_Home_to_Port_each_from_their_own_script_and_both_traces_agree()
+    {
+        var a = Path.Combine(_dir, "a.jsonl");
+        var b = Path.Combine(_dir, "b.jsonl");
+        using var run = new DesktopProcess(["--headless", "--local-two", "--data-dir", Path.Combine(_dir, "data"),
+            "--input", Script("local_orrin.txt"), "--input2", Script("local_tulla.txt"), "--trace", a, "--trace2", b]);
+
+        Assert.True(run.Wait(Limit) == 0, run.Err);
+        foreach (var trace in new[] { a, b })
+        {
+            var loads = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+                .Where(r => r.TryGetProperty("event", out var e) && e.GetString() == "sceneLoaded").Select(r => r.GetProperty("scene").GetString()).ToList();
+            Assert.Equal(new[] { "Home", "LoadingScene", "Port" }, loads);
+        }
+        var lastA = File.ReadLines(a).Last(l => l.Contains("\"chars\""));
+        var lastB = File.ReadLines(b).Last(l => l.Contains("\"chars\""));
+        foreach (var who in new[] { "Orrin", "Tulla" })
+        {
+            double X(string line) => JsonDocument.Parse(line).RootElement.GetProperty("chars").EnumerateArray()
+                .First(c => c.GetProperty("name").GetString() == who).GetProperty("x").GetDouble();
+            Assert.True(Math.Abs(X(lastA) - X(lastB)) < 0.3, $"{who} on the first game {X(lastA)}, on the second {X(lastB)}");
+        }
+    }
 }

@@ -38,7 +38,7 @@ public sealed class ScriptKeyTests : IDisposable
     [InlineData("F2", true, false, false, 0, 0)]
     [InlineData("Escape", false, true, false, 0, 0)]
     [InlineData("Space", false, false, true, 0, 0)]
-    [InlineData("w", false, false, true, 0, 1)]   // bound to both jump and climb up
+    [InlineData("w", false, false, false, 0, 1)]  // climbs up only: jump has Space, so no key does two things
     [InlineData("S", false, false, false, 0, -1)]
     [InlineData("Q", false, false, false, -1, 0)]
     [InlineData("Enter", false, false, false, 0, 0)]
