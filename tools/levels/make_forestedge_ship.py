@@ -23,7 +23,7 @@ def common(look, width, rows, start_x, cam_size=6):
         {"id": 2, "name": "Look", "components": [{"type": "LevelLook", "fields": {"Look": look}}]},
         {"id": 3, "name": "StartPos", "position": [start_x, 0]},
         {"id": 4, "name": "TullaStartPos", "position": [start_x - 1, 0]},
-        {"id": 5, "name": "Borders", "position": [-1 + (width + 1.9) / 2, -3 + (rows - 1) / 2],
+        {"id": 5, "name": "Borders", "position": [-1.9 + (width + 1.9) / 2, -3 + (rows - 1) / 2],
          "components": [{"type": "CameraBorders", "fields": {"size": [width + 1.9, rows - 1]}}]},
         {"id": 6, "name": "Installer", "components": [{"type": "Installer", "fields": {
             "AiTulla": "TullaCompanion", "mobileInput": "TouchInput", "_camera": {"ref": 1},
@@ -66,11 +66,14 @@ def forest_edge():
             sprite("Circle", [0.6, 0.4], "#5b5560", -2)]},
         # The hunter's path: a marker he follows, which waits for him and holds at the dialogue zone.
         {"id": 300, "name": "Hunter path", "components": [
-            {"type": "BezierSpline", "id": 3001, "fields": {"points": [[8, 0], [15, 0], [22, 0], [29, 0]]}}]},
-        {"id": 301, "name": "Hunter path walker", "position": [8, 0], "components": [
+            {"type": "BezierSpline", "id": 3001, "fields": {"points": [[8, 1], [15, 1], [22, 1], [29, 1]]}}]},
+        {"id": 301, "name": "Hunter path walker", "position": [8, 1], "components": [
             {"type": "MySpineWalker", "id": 3011, "fields": {"spline": {"ref": 3001}, "DURATION": 18,
-                                                               "pausePositions": [{"ref": 310}]}}]},
+                                                               "pausePositions": [{"ref": 303}, {"ref": 310}]}}]},
         {"id": 302, "name": "Hunter start", "position": [7, 0]},
+        # His stop lies short of the zone, so that he waits outside it; the zone itself comes next in the list, so
+        # that Orrin talking to him first lets the walk go past the stop.
+        {"id": 303, "name": "Hunter stop", "position": [16, 1]},
         {"id": 310, "name": "Hunter talks", "layer": "Triggers", "position": [17, 1], "components": [
             {"type": "BoxCollider2D", "id": 3101, "fields": {"Size": [1, 2], "IsTrigger": True}},
             {"type": "HunterDialogueTrigger", "fields": {"dialogueId": "HunterTalks", "disableTrigger": False}}]},
@@ -82,7 +85,7 @@ def forest_edge():
         {"id": 321, "name": "Hunter hat", "parent": 320, "position": [0, 1.72], "components": [
             sprite("Triangle", [0.7, 0.35], "#3b2e22", 11)]},
         {"id": 322, "name": "Yselle", "parent": 320, "position": [0.3, 0.75], "layer": "Player", "components":
-            character(3220, "Yselle", [0.3, 0.8], "TullaStats",
+            character(3220, "Yselle", [0.3, 0.8], "OrrinStats",
                       {"isOrrin": False, "forestLight": {"ref": 4001}, "dialogueTrigger": {"ref": 3301}}, kind="Kinematic")
             + [sprite("RoundedRectangle", [0.3, 0.8], "#c98fb0", 12, Pivot=[0.5, 0])]},
         {"id": 323, "name": "Yselle head", "parent": 322, "position": [0, 0.95], "components": [

@@ -105,6 +105,8 @@ public class Yselle : Character, IMoveTriggers
         animator?.SetBool("InArms", false);
         SetStateSilently(new Idle(this));
         Transform.SetParent(null);
+        // Carried, her body was held kinematic in the arms; on her feet it is a body like any other.
+        if (_rigidbody != null) _rigidbody.BodyKind = Engine.Physics.BodyKind.Dynamic;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, 0);
         StartFollowing();

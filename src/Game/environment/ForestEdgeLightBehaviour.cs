@@ -67,6 +67,8 @@ public class ForestEdgeLightBehaviour : Component
         {
             _hunter._rigidbody.BodyKind = BodyKind.Kinematic;
             _hunter._rigidbody.Velocity = System.Numerics.Vector2.Zero;
+            // A body in the world writes its own pose back into his transform and would hold him where he stood.
+            _hunter._rigidbody.Enabled = false;
         }
         _hunter.IsLockMove = true;
         _hunter.Enabled = false;

@@ -119,7 +119,8 @@ public class LightSpineWalker : Component
         var target = progress + _slowDownDistance;
         while (true)
         {
-            if (progress >= target - 1e-5f)
+            // The easing only nears its target; within a hundredth of the slow-down it counts as stopped.
+            if (progress >= target - 0.01f * _slowDownDistance)
             {
                 _pauseCoroutine = null;
                 OnPause?.Invoke();
