@@ -124,8 +124,8 @@ def forest_edge():
                 "_forestGroundAnim": {"ref": 2001}, "_dialogueCollider": {"ref": 3101}, "_spineWalker": {"ref": 3011},
                 "_hunter": {"ref": 320}, "_hunterStartPosition": {"ref": 302}, "_target": {"ref": 201}}}]},
         # The way on to the ship, straight on with no loading screen.
-        {"id": 500, "name": "Exit to the ship", "template": "SceneExit", "position": [58.5, 1.5], "components": [
-            {"type": "SceneTrigger", "fields": {"scene": "Ship", "DistanceToCenter": 1.5, "withoutLoadScreen": True}}]},
+        {"id": 500, "name": "Exit to the ship", "template": "SceneExit", "position": [58.5, 1], "components": [
+            {"type": "SceneTrigger", "fields": {"scene": "Ship", "DistanceToCenter": 2, "withoutLoadScreen": True}}]},
         {"id": 501, "name": "Exit sign post", "position": [58.9, 0], "components": [
             sprite("Rectangle", [0.1, 1.2], "#5a3a22", 5, Pivot=[0.5, 0])]},
         {"id": 502, "name": "Exit sign board", "position": [58.9, 1.3], "components": [

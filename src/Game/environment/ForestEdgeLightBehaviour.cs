@@ -1,4 +1,5 @@
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Injection;
 using OrrinTulla.Engine.Physics;
 using OrrinTulla.Game.AI;
@@ -48,6 +49,7 @@ public class ForestEdgeLightBehaviour : Component
         if (_started || _light == null) return;
         _started = true;
         _cameraController = _camera?.Get<CameraController>();
+        Trace.Event("lightCutsceneStarted", ("name", Owner.Name));
         OnStartCutscene?.Invoke();
         Character.CanMoveToBoth = false;
         if (_bezie != null) _light.spline = _bezie;
@@ -60,6 +62,7 @@ public class ForestEdgeLightBehaviour : Component
     {
         if (_picked) return;
         _picked = true;
+        Trace.Event("hunterPicked", ("name", Owner.Name));
         OnHunterPicked?.Invoke();
         if (_spine.Alive()) _spine!.Enabled = false;
         if (!_hunter.Alive() || _light == null) return;
@@ -81,6 +84,7 @@ public class ForestEdgeLightBehaviour : Component
         if (_cameraController.Alive()) _cameraController!.CameraToCharacter();
         if (_hunterTrigger != null) _hunterTrigger.OnCollision -= HunterPick;
         if (_light != null) _light.OnFinish -= EndLightCutscene;
+        Trace.Event("lightCutsceneEnded", ("name", Owner.Name));
         OnEndCutscene?.Invoke();
     }
 

@@ -172,3 +172,41 @@ public sealed class ForestEdgeTests
         Assert.False(helper.IsBothFinishedDialogue);
     }
 }
+
+/// <summary>The forest edge's own walk script run by the headless runner, as anyone checking it runs it.</summary>
+[Collection("Game")]
+public sealed class ForestEdgeScriptTests
+{
+    [Fact]
+    public void The_walk_script_goes_from_the_start_through_the_light_sweep_straight_on_to_the_ship()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orrin-tulla-edge-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var trace = Path.Combine(dir, "trace.jsonl");
+        var options = new OrrinTulla.Desktop.RunOptions
+        {
+            Headless = true, Scene = "ForestEdge", DataDir = dir, TraceFile = trace,
+            InputFile = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "forestedge_walk.txt"),
+        };
+        Installer.Character = CharacterEnum.NotAssigned;
+        List<string> events;
+        try
+        {
+            using (var host = OrrinTulla.Desktop.GameBoot.CreateHost(options))
+                Assert.Equal(0, new OrrinTulla.Desktop.Headless.HeadlessRunner(options).Run(host));
+            events = File.ReadLines(trace).Where(l => l.Contains("\"event\"")).ToList();
+        }
+        finally { Directory.Delete(dir, true); }
+
+        int At(string fragment) => events.FindIndex(e => e.Contains(fragment));
+        var start = At("\"dialogueStarted\",\"id\":\"HunterTalks\"");
+        var sweep = At("\"lightCutsceneStarted\"");
+        var picked = At("\"hunterPicked\"");
+        var yselle = At("\"dialogueStarted\",\"id\":\"YselleDown\"");
+        var ended = At("\"lightCutsceneEnded\"");
+        var ship = At("\"sceneLoaded\",\"scene\":\"Ship\"");
+        Assert.True(start >= 0 && sweep > start && picked > sweep && yselle > picked && ended > picked && ship > ended,
+            string.Join("\n", events.Where(e => !e.Contains("stateChanged"))));
+        Assert.DoesNotContain(events.Skip(sweep), e => e.Contains("\"scene\":\"LoadingScene\""));
+    }
+}
