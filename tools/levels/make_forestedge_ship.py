@@ -111,7 +111,7 @@ def forest_edge():
             {"type": "Rigidbody2D", "fields": {"BodyKind": "Kinematic", "GravityScale": 0}},
             {"type": "CircleCollider2D", "fields": {"Radius": 0.3, "IsTrigger": True}},
             {"type": "LightSpineWalker", "id": 4201, "fields": {"duration": 10, "mode": "Once"}},
-            {"type": "Light2D", "fields": {"Radius": 3.2, "Intensity": 1.6, "Color": "#fff1c4"}},
+            {"type": "Light2D", "fields": {"Radius": 3.2, "Intensity": 1.6, "Color": "#fff1c4", "Halo": 2.2, "Trail": 1.4}},
             sprite("Circle", [0.35, 0.35], "#fffbe8", 30)]},
         {"id": 421, "name": "Guiding light flicker", "parent": 420, "components": [
             {"type": "Light2D", "fields": {"Radius": 1.2, "Intensity": 1.2, "Color": "#ffe6a0"}}]},
@@ -160,8 +160,6 @@ def ship():
     width, rows = 40, 14
     o = common("Ship", width, rows, 3)
     o += [
-        {"id": 100, "name": "Mast", "position": [20, 0], "components": [sprite("Rectangle", [0.3, 8], "#5a3a22", -4, Pivot=[0.5, 0])]},
-        {"id": 101, "name": "Sail", "position": [21.6, 5], "components": [sprite("Rectangle", [2.8, 3.6], "#efe6d0", -3)]},
         # Placeholder end of the voyage so far: a lantern at the bow.
         {"id": 200, "name": "Bow lantern (end for now)", "position": [36, 1.5], "components": [
             {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Injection;
@@ -69,13 +71,32 @@ public class ForestEdgeLightBehaviour : Component
         if (_hunter!._rigidbody != null)
         {
             _hunter._rigidbody.BodyKind = BodyKind.Kinematic;
-            _hunter._rigidbody.Velocity = System.Numerics.Vector2.Zero;
+            _hunter._rigidbody.Velocity = Vector2.Zero;
             // A body in the world writes its own pose back into his transform and would hold him where he stood.
             _hunter._rigidbody.Enabled = false;
         }
         _hunter.IsLockMove = true;
         _hunter.Enabled = false;
         _hunter.Transform.SetParent(_light.Transform);
+        StartRoutine(DrawIntoTheLight(_hunter.Transform));
+    }
+
+    /// <summary>Where the light holds the hunter, relative to it: just under its centre.</summary>
+    private static readonly Vector3 HeldAt = new(0, -0.9f, 0);
+    /// <summary>Seconds the hunter takes to rise into the light.</summary>
+    private const float RiseSeconds = 0.8f;
+
+    // Wherever he stood, he is drawn up into the light rather than hanging off it at a distance.
+    private IEnumerator DrawIntoTheLight(Transform hunter)
+    {
+        var from = hunter.LocalPosition;
+        for (var t = 0f; t < RiseSeconds && hunter.Owner.IsAlive && hunter.Parent == _light?.Transform; t += GameTime.Delta)
+        {
+            var k = t / RiseSeconds;
+            hunter.LocalPosition = Vector3.Lerp(from, HeldAt, k * k * (3 - 2 * k));
+            yield return null;
+        }
+        if (hunter.Owner.IsAlive && hunter.Parent == _light?.Transform) hunter.LocalPosition = HeldAt;
     }
 
     public void EndLightCutscene()
