@@ -149,4 +149,42 @@ public class SplineWalkerTests
         level.Frames(5);
         Assert.False(MySpineWalker.Pause);
     }
+
+    [Fact]
+    public void A_follower_sprite_rides_on_the_upper_right_of_its_object_and_hides_with_it()
+    {
+        using var level = new TestLevel();
+        var followed = new SceneObject("Followed");
+        followed.Transform.Position = new Vector3(5, 2, 0);
+        var sprite = new SceneObject("Follower");
+        sprite.Transform.Position = new Vector3(4, 3, 0);
+        var drawn = sprite.Add<Engine.Drawing.Sprite>();
+        var follow = sprite.Add<Scr_LightFollow>();
+        follow.OriginalMe = followed;
+        level.Frames(2);
+        Assert.Equal(new Vector3(6, 3, -1), sprite.Transform.Position);
+        followed.Transform.Position = new Vector3(10, 0, 0);
+        level.Frames(1);
+        Assert.Equal(new Vector3(11, 1, -1), sprite.Transform.Position);
+        followed.SetActive(false);
+        level.Frames(1);
+        Assert.False(drawn.Visible);
+        Assert.True(follow.Enabled);
+    }
+
+    [Fact]
+    public void A_journey_light_flickers_from_its_start_until_it_is_gone()
+    {
+        using var level = new TestLevel();
+        var o = new SceneObject("Lantern");
+        var child = new SceneObject("Lantern flame");
+        child.Transform.SetParent(o.Transform);
+        var shaking = o.Add<ShakingLight>();
+        shaking._shakingAmplitude = 0.3f;
+        o.Add<JourneyLight>();
+        level.Frames(30);
+        Assert.True(shaking.IsShaking);
+        Assert.NotEqual(Vector3.Zero, child.Transform.Position);
+        Assert.InRange(MathF.Abs(child.Transform.Position.X), 0f, 0.31f);
+    }
 }

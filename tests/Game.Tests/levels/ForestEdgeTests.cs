@@ -161,6 +161,31 @@ public sealed class ForestEdgeTests
     }
 
     [Fact]
+    public void The_debug_keys_reload_the_level_through_the_loading_screen_and_start_the_sweep_once()
+    {
+        using var level = new TestLevel("ForestEdge");
+        var behaviour = Named(level, "Light cutscene").Get<ForestEdgeLightBehaviour>()!;
+        var starts = 0;
+        behaviour.OnStartCutscene += () => starts++;
+        level.Host.Input.Press(ForestEdgeLightBehaviour.DebugKey);
+        level.Frames(2);
+        level.Host.Input.Press(ForestEdgeLightBehaviour.DebugKey);
+        level.Frames(2);
+        Assert.Equal(1, starts);
+        Assert.True(Named(level, "Guiding light").ActiveSelf);
+
+        level.Host.Input.Press(RestartForestEdgeLevel.ReloadKey);
+        var seen = new List<string>();
+        for (var i = 0; i < 600 && !(seen.Contains("LoadingScene") && level.Host.Scenes.ActiveScene.Name == "ForestEdge"); i++)
+        {
+            level.Frames(1);
+            var name = level.Host.Scenes.ActiveScene.Name;
+            if (seen.Count == 0 || seen[^1] != name) seen.Add(name);
+        }
+        Assert.Equal(new[] { "LoadingScene", "ForestEdge" }, seen.SkipWhile(n => n == "ForestEdge"));
+    }
+
+    [Fact]
     public void Alone_the_start_helper_neither_freezes_nor_calls()
     {
         using var level = new TestLevel("ForestEdge");
