@@ -105,6 +105,26 @@ public sealed class ForestEdgeTests
     }
 
     [Fact]
+    public void Alone_the_hunter_walks_up_to_his_target_and_sets_off_again_only_when_it_is_more_than_0_6_away()
+    {
+        using var level = new TestLevel("ForestEdge");
+        var hunter = Hunter.hunter!;
+        var mark = new SceneObject("Mark");
+        mark.Transform.Position = hunter.Transform.Position + new Vector3(3, 0, 0);
+        hunter.SetTarget(mark);
+        level.Frames(180);
+        Assert.True(Math.Abs(mark.Transform.Position.X - hunter.Transform.Position.X) < 0.1f,
+            $"the hunter stopped at {hunter.Transform.Position.X:0.00}, the mark is at {mark.Transform.Position.X:0.00}");
+        var stood = hunter.Transform.Position.X;
+        mark.Transform.Position += new Vector3(0.5f, 0, 0);
+        level.Frames(60);
+        Assert.Equal(stood, hunter.Transform.Position.X, 2);
+        mark.Transform.Position += new Vector3(0.3f, 0, 0);
+        level.Frames(60);
+        Assert.True(hunter.Transform.Position.X > stood + 0.5f);
+    }
+
+    [Fact]
     public void Yselle_ignores_every_trigger_command_at_the_forest_edge()
     {
         using var level = new TestLevel("ForestEdge");
