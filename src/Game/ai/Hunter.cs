@@ -83,8 +83,7 @@ public class Hunter : Character, IMoveTriggers
     protected override void OnFrame()
     {
         if (IsLockMove) return;
-        // Sending a call every frame from both clients made the master step him once per call from either, so he
-        // walked at a rate that depended on two frame rates. The master steps him itself, once a frame.
+        // One client walks him, once a frame, whatever the other's frame rate; the other's copy follows his streamed place.
         if (Lobby.Multiplayer && !IsMaster) return;
         FollowStep();
     }
