@@ -118,8 +118,16 @@ def forest_edge():
         {"id": 430, "name": "Light meets the hunter", "layer": "Triggers", "position": [29, 1.3], "components": [
             {"type": "CircleCollider2D", "fields": {"Radius": 0.5, "IsTrigger": True}},
             {"type": "LightWaypointTrigger", "id": 4301}]},
+        # The opening: in a room each player stands still after reading it until both have, then both go on together.
+        {"id": 441, "name": "Opening", "layer": "Triggers", "position": [2, 1], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [4, 2], "IsTrigger": True}},
+            {"type": "DialogueTrigger", "fields": {"dialogueId": "ForestEdgeStart", "OnFinishDialogue": [
+                {"target": {"ref": 440}, "component": "ForestEdgeStartHelper", "method": "DisableCharacterMovement"},
+                {"target": {"ref": 440}, "component": "MultiplayerDialogueTrigger", "method": "TriggerEnd"}]}}]},
         {"id": 440, "name": "Forest edge flow", "components": [
             {"type": "NetworkView"}, {"type": "ForestEdgeStartHelper", "id": 4401},
+            {"type": "MultiplayerDialogueTrigger", "fields": {"_endEvent": [
+                {"target": {"ref": 440}, "component": "ForestEdgeStartHelper", "method": "EnableMovement"}]}},
             {"type": "RestartForestEdgeLevel", "fields": {
                 "_forestGroundAnim": {"ref": 2001}, "_dialogueCollider": {"ref": 3101}, "_spineWalker": {"ref": 3011},
                 "_hunter": {"ref": 320}, "_hunterStartPosition": {"ref": 302}, "_target": {"ref": 201}}}]},
@@ -134,7 +142,7 @@ def forest_edge():
             {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},
             sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
         {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
-            "startDialogId": "ForestEdgeStart",
+            "enableStartDialog": False,
             "dialogs": [
                 {"DialogId": "ForestEdgeStart", "characterReplicas": [
                     {"talkingCharacter": "Tulla", "replica": "Someone is walking ahead of us, Orrin. He carries a girl."},

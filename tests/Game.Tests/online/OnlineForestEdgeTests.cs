@@ -12,7 +12,7 @@ namespace OrrinTulla.Game.Tests.Online;
 [Collection("Game")]
 public sealed class OnlineForestEdgeTests
 {
-    private static OnlinePair InForestEdge()
+    private static OnlinePair InForestEdge(bool read = true)
     {
         var pair = new OnlinePair();
         pair.StartInHome();
@@ -20,7 +20,7 @@ public sealed class OnlineForestEdgeTests
         pair.On(pair.B, () => pair.B.Host.Scenes.Load("ForestEdge"));
         pair.FramesUntil(() => Ready(pair, pair.A) && Ready(pair, pair.B), "both clients in ForestEdge with both characters");
         pair.Frames(10);
-        pair.ReadDialogues();
+        if (read) pair.ReadDialogues();
         return pair;
     }
 
@@ -45,6 +45,34 @@ public sealed class OnlineForestEdgeTests
         Assert.True(Vector2.Distance(new(a.X, a.Y), new(b.X, b.Y)) < 0.1f, $"the hunter is at {a} on one client and {b} on the other");
         // His walker agrees too, so both clients hold him at the same stop.
         Assert.Equal(pair.On(pair.A, () => MySpineWalker.Pause), pair.On(pair.B, () => MySpineWalker.Pause));
+    }
+
+    [Fact]
+    public void The_player_who_reads_the_opening_first_waits_for_the_other_and_then_both_go_on()
+    {
+        using var pair = InForestEdge(read: false);
+        void Read(OnlineClient c)
+        {
+            for (var i = 0; i < 40 && StoryReading.Talking(c.Host); i++)
+            {
+                pair.On(c, () => c.Host.Input.Press("Enter"));
+                pair.Frames(StoryReading.FramesPerLine);
+            }
+        }
+        bool LocalCanMove(OnlineClient c) => pair.On(c, () =>
+            (Installer.Character == CharacterEnum.Orrin ? Character.Orrin : Character.Tulla)!.CanMove);
+
+        Read(pair.A);
+        pair.Frames(60);
+        Assert.False(StoryReading.Talking(pair.A.Host));
+        Assert.True(StoryReading.Talking(pair.B.Host));
+        Assert.False(LocalCanMove(pair.A));
+
+        Read(pair.B);
+        pair.Frames(60);
+        Assert.True(LocalCanMove(pair.A));
+        Assert.True(LocalCanMove(pair.B));
+        Assert.True(pair.On(pair.A, () => Character.Orrin!.CanMove && Character.Tulla!.CanMove));
     }
 
     [Fact]
