@@ -82,9 +82,10 @@ internal sealed class SceneRenderer
             {
                 if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
                 var pos = light.Transform.Position2;
+                var i = MathF.Min(light.Intensity, 2f);
+                LightGlowPainter.DrawAround(_p, view, light, pos, i);
                 if (!view.Sees(pos.X - light.Radius, pos.Y - light.Radius, light.Radius * 2, light.Radius * 2, 0)) continue;
                 var c = light.Color;
-                var i = MathF.Min(light.Intensity, 2f);
                 _p.Glow(view.ToWindow(pos), light.Radius * view.PixelsPerUnit, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1)));
                 if (i > 1) _p.Glow(view.ToWindow(pos), light.Radius * 0.4f * view.PixelsPerUnit, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)));
             }

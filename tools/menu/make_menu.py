@@ -63,6 +63,8 @@ obj(1, "Main Camera", position=[0, 2.2, -10], components=[{"type": "ViewCamera",
 obj(2, "Look", components=[{"type": "LevelLook", "fields": {"Look": "Forest"}}])
 obj(3, "Lobby", template="Lobby", components=[{"type": "Lobby", "fields": {"LevelProgression": "LevelProgression"}}])
 obj(4, "LoadingScreenDriver", template="LoadingScreenDriver")
+# On the first start after installation, a handover from the try-before-install build goes straight into play.
+obj(5, "Instant play handover", components=[{"type": "ComeFromInstantGame"}])
 obj(10, "Orrin", position=[3.3, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Orrin", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5}}])
 obj(11, "Tulla", position=[4.7, 0], components=[{"type": "Sprite", "fields": {"FigureName": "Tulla", "PoseName": "Idle", "Size": [1.8, 1.8], "Order": 5, "FlipX": True}}])
 obj(13, "Log", position=[4.0, 0.06], components=[{"type": "Sprite", "fields": {"Shape": "RoundedRectangle", "Size": [0.7, 0.14], "Color": "#6b4a2e", "Order": 4}}])

@@ -47,6 +47,8 @@ internal sealed class PoseSync
     private static void Teleport(PhysicsBody h)
     {
         h.PoseDirty = false;
+        // A body taken out of the world after its move was noted (its object switched off or unloaded) has nowhere to go.
+        if (h.Body.World == null) return;
         var t = h.Owner.Transform;
         var p = t.Position;
         var pos = new Vector2(p.X, p.Y);

@@ -423,7 +423,7 @@ public class Character : CharacterParent, ITracedBody
     {
         var p = Transform.Position;
         var v = Velocity;
-        yield return new("name", isOrrin ? "Orrin" : "Tulla");
+        yield return new("name", TraceName);
         yield return new("state", currentState?.ToString());
         yield return new("x", p.X);
         yield return new("y", p.Y);
@@ -433,6 +433,9 @@ public class Character : CharacterParent, ITracedBody
         yield return new("grounded", isGround);
         yield return new("canMove", CanMove);
     }
+
+    /// <summary>The body's name in traces: Orrin or Tulla for the playable characters.</summary>
+    protected virtual string TraceName => isOrrin ? "Orrin" : "Tulla";
 
     private static bool IsObstacleTag(Collider2D c) => c.Owner.Tag is Const.OBSTRACLE_TAG or Const.WALL_CLINGING_TAG;
 

@@ -7,4 +7,7 @@ namespace OrrinTulla.Game.Online;
 public class RoomQuery
 {
     public virtual bool InRoom => GameNetwork.InRoom;
+
+    /// <summary>This client is the room's master; with no network client (a stand-in room) it is its own.</summary>
+    public virtual bool IsMaster => GameNetwork.Client?.IsMaster ?? true;
 }

@@ -29,6 +29,8 @@ public class SceneTrigger : BothPlayersTrigger
     /// <summary>Dialogue trigger for Tulla's line when she arrives alone; may be empty.</summary>
     public Component? tullaReplica;
     public bool loading;
+    /// <summary>The next level follows on at once, with no loading screen (the forest edge onto the ship).</summary>
+    public bool withoutLoadScreen;
     private NetworkView? _view;
     private double _tullaLeftAt = double.NegativeInfinity;
 
@@ -82,7 +84,8 @@ public class SceneTrigger : BothPlayersTrigger
         }
         if (loading) return;
         loading = true;
-        TriggerLoads.Load(scene);
+        if (withoutLoadScreen) TriggerLoads.LoadWithoutLoadScreen(scene);
+        else TriggerLoads.Load(scene);
         Log.Debug("LOADING");
     }
 

@@ -35,6 +35,12 @@ internal static class TriggerLoads
         ScenesManager.LoadScene(scene);
     }
 
+    public static void LoadWithoutLoadScreen(AllScenes scene)
+    {
+        if (!Claim()) return;
+        ScenesManager.LoadWithoutLoadScreen(scene);
+    }
+
     public static void Reload()
     {
         // A reload inside a nightmare restarts it in place, with no new scene to end the claim.

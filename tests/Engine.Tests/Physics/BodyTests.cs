@@ -16,6 +16,20 @@ public sealed class BodyTests : IDisposable
     private BoxCollider2D Ground(int layer = TestLayers.Platforms) =>
         Box("Ground", Vector2.Zero, new Vector2(20, 0.5f), layer);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_moved_by_code_and_then_taken_out_of_the_world_is_skipped_at_the_next_step(bool switchObjectOff)
+    {
+        var body = Body(Box("Carried", new Vector2(0, 2), Vector2.One), BodyKind.Kinematic, 0);
+        Steps(_host, 1);
+        body.Transform.Position = new Vector3(3, 4, 0);
+        if (switchObjectOff) body.Owner.SetActive(false);
+        else body.Enabled = false;
+        Steps(_host, 2);
+        Assert.Equal(new Vector3(3, 4, 0), body.Transform.Position);
+    }
+
     [Fact]
     public void A_dynamic_box_falls_and_comes_to_rest_on_static_ground_reporting_the_landing_once()
     {

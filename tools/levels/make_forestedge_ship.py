@@ -1,0 +1,191 @@
+#!/usr/bin/env python3
+"""Writes content/scenes/ForestEdge.json and content/scenes/Ship.json: the forest edge's set-piece and the (still empty) ship."""
+import json, os
+
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
+
+
+def terrain(width, air=11, ground=3):
+    rows = ["|" + " " * (width - 2) + "|" for _ in range(air)] + ["#" * width for _ in range(ground)]
+    return {"origin": [-1, -ground], "cell": 1, "rows": rows}
+
+
+def sprite(shape, size, color, order, **extra):
+    f = {"Shape": shape, "Size": size, "Color": color, "Order": order}
+    f.update(extra)
+    return {"type": "Sprite", "fields": f}
+
+
+def common(look, width, rows, start_x, cam_size=6):
+    return [
+        {"id": 1, "name": "Main Camera", "position": [start_x, 2, -10],
+         "components": [{"type": "ViewCamera", "fields": {"Size": cam_size}}, {"type": "ParallaxCamera"}]},
+        {"id": 2, "name": "Look", "components": [{"type": "LevelLook", "fields": {"Look": look}}]},
+        {"id": 3, "name": "StartPos", "position": [start_x, 0]},
+        {"id": 4, "name": "TullaStartPos", "position": [start_x - 1, 0]},
+        {"id": 5, "name": "Borders", "position": [-1.9 + (width + 1.9) / 2, -3 + (rows - 1) / 2],
+         "components": [{"type": "CameraBorders", "fields": {"size": [width + 1.9, rows - 1]}}]},
+        {"id": 6, "name": "Installer", "components": [{"type": "Installer", "fields": {
+            "AiTulla": "TullaCompanion", "mobileInput": "TouchInput", "_camera": {"ref": 1},
+            "startPos": {"ref": 3}, "tullaStartPos": {"ref": 4}, "loadingScene": "LoadingScreenDriver"}}]},
+        {"id": 7, "name": "InGameMenu", "template": "InGameMenu"},
+    ]
+
+
+def character(body_id, name, size, stats, extra_fields, kind="Dynamic"):
+    w, h = size
+    fields = {"myStats": stats, "animator": {"ref": body_id + 2}, "_rigidbody": {"ref": body_id},
+              "colliderDefault": {"ref": body_id + 1},
+              "defaultBounds": {"size": [w, h], "offset": [0, h / 2]},
+              "crouchBounds": {"size": [w, h * 0.55], "offset": [0, h * 0.275]}}
+    fields.update(extra_fields)
+    return [
+        {"type": "Rigidbody2D", "id": body_id, "fields": {"BodyKind": kind, "GravityScale": 0, "FreezeRotation": True, "Mass": 1}},
+        {"type": "BoxCollider2D", "id": body_id + 1, "fields": {"Size": [w, h], "Offset": [0, h / 2], "Friction": 0, "BevelBottom": True}},
+        {"type": "Animator", "id": body_id + 2, "fields": {"Controller": "CharacterAnimator"}},
+        {"type": name, "id": body_id + 3, "fields": fields},
+    ]
+
+
+def forest_edge():
+    width, rows = 62, 14
+    o = common("ForestEdge", width, rows, 2)
+    trees = []
+    for i, x in enumerate([4, 11, 19, 27, 36, 44, 52, 58]):
+        trees.append({"id": 100 + 2 * i, "name": f"Edge tree {i + 1}", "position": [x, 0],
+                      "components": [sprite("Rectangle", [0.35, 3.2], "#2b2030", -6, Pivot=[0.5, 0])]})
+        trees.append({"id": 101 + 2 * i, "name": f"Edge tree {i + 1} crown", "position": [x, 3.6],
+                      "components": [sprite("Circle", [2.4, 2.2], "#1f2a2a", -5)]})
+    o += trees
+    o += [
+        # The ground that shakes under the hunter's path; its animation is put back by the restart.
+        {"id": 200, "name": "Forest ground", "position": [30, -0.15], "components": [
+            {"type": "Animator", "id": 2001, "fields": {"Controller": "ForestGroundAnimator"}},
+            sprite("Rectangle", [44, 0.3], "#3a4a2a", -1)]},
+        {"id": 201, "name": "Fallen rocks", "position": [33, 0.0], "active": False, "components": [
+            sprite("Circle", [0.6, 0.4], "#5b5560", -2)]},
+        # The hunter's path: a marker he follows, which waits for him and holds at the dialogue zone.
+        {"id": 300, "name": "Hunter path", "components": [
+            {"type": "BezierSpline", "id": 3001, "fields": {"points": [[8, 1], [15, 1], [22, 1], [29, 1]]}}]},
+        {"id": 301, "name": "Hunter path walker", "position": [8, 1], "components": [
+            {"type": "MySpineWalker", "id": 3011, "fields": {"spline": {"ref": 3001}, "DURATION": 18,
+                                                               "pausePositions": [{"ref": 303}, {"ref": 310}]}}]},
+        {"id": 302, "name": "Hunter start", "position": [7, 0]},
+        # His stop lies short of the zone, so that he waits outside it; the zone itself comes next in the list, so
+        # that Orrin talking to him first lets the walk go past the stop.
+        {"id": 303, "name": "Hunter stop", "position": [16, 1]},
+        {"id": 310, "name": "Hunter talks", "layer": "Triggers", "position": [17, 1], "components": [
+            {"type": "BoxCollider2D", "id": 3101, "fields": {"Size": [1, 2], "IsTrigger": True}},
+            {"type": "HunterDialogueTrigger", "fields": {"dialogueId": "HunterTalks", "disableTrigger": False}}]},
+        {"id": 320, "name": "Hunter", "position": [7, 0], "layer": "Player", "components":
+            character(3200, "Hunter", [0.45, 1.6], "OrrinStats",
+                      {"isOrrin": False, "target": {"ref": 301}, "forestLight": {"ref": 4001}})
+            + [sprite("RoundedRectangle", [0.5, 1.6], "#5a4632", 10, Pivot=[0.5, 0]),
+               {"type": "NetworkView"}, {"type": "DriftCorrection"}]},
+        {"id": 321, "name": "Hunter hat", "parent": 320, "position": [0, 1.72], "components": [
+            sprite("Triangle", [0.7, 0.35], "#3b2e22", 11)]},
+        {"id": 322, "name": "Yselle", "parent": 320, "position": [0.3, 0.75], "layer": "Player", "components":
+            character(3220, "Yselle", [0.3, 0.8], "OrrinStats",
+                      {"isOrrin": False, "forestLight": {"ref": 4001}, "dialogueTrigger": {"ref": 3301}}, kind="Kinematic")
+            + [sprite("RoundedRectangle", [0.3, 0.8], "#c98fb0", 12, Pivot=[0.5, 0])]},
+        {"id": 323, "name": "Yselle head", "parent": 322, "position": [0, 0.95], "components": [
+            sprite("Circle", [0.3, 0.3], "#f0cfae", 13)]},
+        {"id": 330, "name": "Yselle put down", "components": [
+            {"type": "DialogueTrigger", "id": 3301, "fields": {"dialogueId": "YselleDown", "startOnTrigger": False}}]},
+        # The light set-piece: the dawn glow grows and the guiding light sweeps down to the hunter and away.
+        {"id": 400, "name": "Edge of the forest", "layer": "Triggers", "position": [24, 1.5], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [1, 4], "IsTrigger": True}},
+            {"type": "EdgeOfForestLight", "id": 4001, "fields": {"lightPoint": {"ref": 4011}, "_hunterCameraTransform": {"ref": 402},
+                                                                  "_camera": {"ref": 1}, "_forestLight": {"ref": 4101}}}]},
+        {"id": 401, "name": "Dawn glow", "position": [40, 9], "components": [
+            {"type": "Light2D", "id": 4011, "fields": {"Radius": 20, "Intensity": 0.35, "Color": "#ffc98a"}}]},
+        {"id": 402, "name": "Hunter camera", "position": [27, 2.5]},
+        {"id": 410, "name": "Light cutscene", "components": [
+            {"type": "ForestEdgeLightBehaviour", "id": 4101, "fields": {
+                "_light": {"ref": 4201}, "_bezie": {"ref": 4111}, "_hunter": {"ref": 3203}, "_spine": {"ref": 3011},
+                "_camera": {"ref": 1}, "_hunterTrigger": {"ref": 4301}}}]},
+        {"id": 411, "name": "Light curve", "components": [
+            {"type": "BezierSpline", "id": 4111, "fields": {"points": [
+                [44, 9], [40, 9], [33, 5], [29, 1.3], [26, 3], [20, 9], [12, 12]]}}]},
+        {"id": 420, "name": "Guiding light", "position": [44, 9], "components": [
+            {"type": "Rigidbody2D", "fields": {"BodyKind": "Kinematic", "GravityScale": 0}},
+            {"type": "CircleCollider2D", "fields": {"Radius": 0.3, "IsTrigger": True}},
+            {"type": "LightSpineWalker", "id": 4201, "fields": {"duration": 10, "mode": "Once"}},
+            {"type": "Light2D", "fields": {"Radius": 3.2, "Intensity": 1.6, "Color": "#fff1c4", "Halo": 2.2, "Trail": 1.4}},
+            sprite("Circle", [0.35, 0.35], "#fffbe8", 30)]},
+        {"id": 421, "name": "Guiding light flicker", "parent": 420, "components": [
+            {"type": "Light2D", "fields": {"Radius": 1.2, "Intensity": 1.2, "Color": "#ffe6a0"}}]},
+        {"id": 430, "name": "Light meets the hunter", "layer": "Triggers", "position": [29, 1.3], "components": [
+            {"type": "CircleCollider2D", "fields": {"Radius": 0.5, "IsTrigger": True}},
+            {"type": "LightWaypointTrigger", "id": 4301}]},
+        # The opening: in a room each player stands still after reading it until both have, then both go on together.
+        {"id": 441, "name": "Opening", "layer": "Triggers", "position": [2, 1], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [4, 2], "IsTrigger": True}},
+            {"type": "DialogueTrigger", "fields": {"dialogueId": "ForestEdgeStart", "OnFinishDialogue": [
+                {"target": {"ref": 440}, "component": "ForestEdgeStartHelper", "method": "DisableCharacterMovement"},
+                {"target": {"ref": 440}, "component": "MultiplayerDialogueTrigger", "method": "TriggerEnd"}]}}]},
+        {"id": 440, "name": "Forest edge flow", "components": [
+            {"type": "NetworkView"}, {"type": "ForestEdgeStartHelper", "id": 4401},
+            {"type": "MultiplayerDialogueTrigger", "fields": {"_endEvent": [
+                {"target": {"ref": 440}, "component": "ForestEdgeStartHelper", "method": "EnableMovement"}]}},
+            {"type": "RestartForestEdgeLevel", "fields": {
+                "_forestGroundAnim": {"ref": 2001}, "_dialogueCollider": {"ref": 3101}, "_spineWalker": {"ref": 3011},
+                "_hunter": {"ref": 320}, "_hunterStartPosition": {"ref": 302}, "_target": {"ref": 201}}}]},
+        # The way on to the ship, straight on with no loading screen.
+        {"id": 500, "name": "Exit to the ship", "template": "SceneExit", "position": [58.5, 1], "components": [
+            {"type": "SceneTrigger", "fields": {"scene": "Ship", "DistanceToCenter": 2, "withoutLoadScreen": True}}]},
+        {"id": 501, "name": "Exit sign post", "position": [58.9, 0], "components": [
+            sprite("Rectangle", [0.1, 1.2], "#5a3a22", 5, Pivot=[0.5, 0])]},
+        {"id": 502, "name": "Exit sign board", "position": [58.9, 1.3], "components": [
+            sprite("RoundedRectangle", [0.9, 0.4], "#e9d7a8", 6)]},
+        {"id": 503, "name": "Exit lantern", "position": [58.1, 2.1], "components": [
+            {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},
+            sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
+        {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
+            "enableStartDialog": False,
+            "dialogs": [
+                {"DialogId": "ForestEdgeStart", "characterReplicas": [
+                    {"talkingCharacter": "Tulla", "replica": "Someone is walking ahead of us, Orrin. He carries a girl."},
+                    {"talkingCharacter": "Orrin", "replica": "Let's keep up with him, but not too close."}]},
+                {"DialogId": "HunterTalks", "characterReplicas": [
+                    {"talkingCharacter": "Hunter", "replica": "Stay behind me. The ground here is not to be trusted."},
+                    {"talkingCharacter": "Orrin", "replica": "We will. Where are you taking her?"},
+                    {"talkingCharacter": "Hunter", "replica": "Out of the forest, before the light comes."}]},
+                {"DialogId": "YselleDown", "characterReplicas": [
+                    {"talkingCharacter": "Tulla", "replica": "The light took him! Are you hurt?"},
+                    {"talkingCharacter": "Orrin", "replica": "Her name is Yselle. She will come with us to the ship."}]}]}}]},
+        {"id": 21000, "name": "LevelSound", "components": [
+            {"type": "AudioSource", "id": 21050, "fields": {"Channel": "Music", "Volume": 0.7}},
+            {"type": "EdgeForestLevelSoundController", "fields": {"_soundConfig": "EdgeForestSoundConfig",
+                                                                  "_backgroundSFXSourse": {"ref": 21051}, "_platforms": [], "_movebleStones": []}}]},
+        {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
+            {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
+    ]
+    return {"objects": o, "terrain": terrain(width, air=rows - 3)}
+
+
+def ship():
+    width, rows = 40, 14
+    o = common("Ship", width, rows, 3)
+    o += [
+        # Placeholder end of the voyage so far: a lantern at the bow.
+        {"id": 200, "name": "Bow lantern (end for now)", "position": [36, 1.5], "components": [
+            {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},
+            sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
+        {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
+            "startDialogId": "ShipStart",
+            "dialogs": [{"DialogId": "ShipStart", "characterReplicas": [
+                {"talkingCharacter": "Orrin", "replica": "We are on board. Yselle is safe for now."}]}]}}]},
+        {"id": 21000, "name": "LevelSound", "components": [
+            {"type": "AudioSource", "id": 21050, "fields": {"Channel": "Music", "Volume": 0.7}},
+            {"type": "ShipSoundController", "fields": {"_soundConfig": "ShipSoundConfig", "_backgroundSFXSourse": {"ref": 21051}}}]},
+        {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
+            {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
+    ]
+    return {"objects": o, "terrain": terrain(width, air=rows - 3)}
+
+
+for name, scene in (("ForestEdge", forest_edge()), ("Ship", ship())):
+    with open(os.path.join(ROOT, "content", "scenes", name + ".json"), "w") as f:
+        json.dump(scene, f, indent=1)
+        f.write("\n")
