@@ -9,7 +9,7 @@ using Xunit;
 
 namespace OrrinTulla.Game.Tests.AI;
 
-[Collection(GameCollection.Name)]
+[Collection("Game")]
 public class SoldierTests
 {
     private const float West = 68.3f;
@@ -116,6 +116,7 @@ public class SoldierTests
 
         for (var i = 0; i < 300 && !guard.IsTalking; i++) level.Frames(1);
         Assert.True(guard.IsTalking);
+        level.Frames(3);
         Assert.True(DialogueManager.instance!.IsTalking);
         Assert.Equal("PortGuardCatch", DialogueManager.instance.CurrentDialogId);
         Assert.Equal(TalkingCharacter.Guard, DialogueManager.instance.CurrentSpeaker);
