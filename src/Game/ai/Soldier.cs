@@ -14,7 +14,7 @@ namespace OrrinTulla.Game.AI;
 /// A guard who walks between two points, looks ahead along a line of sight, chases and freezes a character it
 /// sees, and on contact plays its dialogue; when that ends both characters go back to the level's start.
 /// </summary>
-public class Soldier : AICharacter, INetworkStreamed
+public class Soldier : AICharacter, INetworkStreamed, ITracedBody
 {
     /// <summary>Seconds of rest at each end.</summary>
     public const float StayTime = 2.0f;
@@ -33,6 +33,8 @@ public class Soldier : AICharacter, INetworkStreamed
     protected SceneObject? nextTarget;
     public float currentMoveDelta = 1f;
     public bool findPlayer;
+    private Collider2D? _area;
+    private bool _touching;
 
     /// <summary>How far the line of sight reaches this step: <see cref="rayLenght"/>, or less where a wall or cover cuts it.</summary>
     public float SightReach { get; private set; }
@@ -48,6 +50,7 @@ public class Soldier : AICharacter, INetworkStreamed
     protected override void OnCreated()
     {
         base.OnCreated();
+        _area = Owner.GetAll<Collider2D>().FirstOrDefault(c => c.IsTrigger);
         SightReach = rayLenght;
     }
 
@@ -74,6 +77,7 @@ public class Soldier : AICharacter, INetworkStreamed
     protected override void OnPhysicsStep()
     {
         currentState.Move(currentMoveDelta);
+        CheckContact();
         SightReach = rayLenght;
         if (findPlayer) return;
         var seen = LookAhead();
@@ -116,10 +120,28 @@ public class Soldier : AICharacter, INetworkStreamed
         moveAction = StartRoutine(GoToTarget());
     }
 
-    protected override void OnTriggerEntered(Collider2D other)
+    /// <summary>
+    /// Contact: a character inside the soldier's area. Found by an overlap query every step rather than by the
+    /// trigger report, which a kinematic body walking into a character standing still does not always raise.
+    /// </summary>
+    private void CheckContact()
     {
-        base.OnTriggerEntered(other);
-        if (!Character.CollisionIsCharacter(other)) return;
+        if (_area == null) return;
+        var b = _area.Bounds;
+        Collider2D? touched = null;
+        foreach (var c in Physics2D.OverlapBoxAll(b.Center, b.Size))
+        {
+            if (c == _area) continue;
+            // A character in the area holds the soldier where it stands.
+            if (c.Owner.Layer == Const.PLAYER_LAYER) currentMoveDelta = 0;
+            if (touched == null && Character.CollisionIsCharacter(c)) touched = c;
+        }
+        if (touched != null && !_touching) Contact(touched);
+        _touching = touched != null;
+    }
+
+    private void Contact(Collider2D other)
+    {
         StopPatrol();
         speedMult = 0;
         Trace.Event("soldierCaught", ("name", Owner.Name), ("target", other.Owner.Name));
@@ -127,13 +149,6 @@ public class Soldier : AICharacter, INetworkStreamed
         dialogueTrigger?.StartTalking();
         FlipCharacter = WhereIsTarget(other.Owner.Transform.Position) == Direction.Left;
     }
-
-    protected override void OnTriggerStaying(Collider2D other)
-    {
-        base.OnTriggerStaying(other);
-        if (other.Owner.Layer == Const.PLAYER_LAYER) currentMoveDelta = 0;
-    }
-
 
     /// <summary>The catch dialogue ended: both characters go back to the start and the patrol begins again.</summary>
     public void DialogueFinished()
@@ -204,6 +219,20 @@ public class Soldier : AICharacter, INetworkStreamed
     {
         currentMoveDelta = 0;
         yield return Wait.Seconds(StayTime);
+    }
+
+    string ITracedBody.TraceGroup => "soldiers";
+
+    IEnumerable<KeyValuePair<string, object?>> ITracedBody.TraceFields()
+    {
+        var p = Transform.Position;
+        yield return new("name", Owner.Name);
+        yield return new("state", currentState?.GetType().Name);
+        yield return new("x", p.X);
+        yield return new("y", p.Y);
+        yield return new("speedMult", speedMult);
+        yield return new("facing", FlipCharacter ? -1 : 1);
+        yield return new("sight", SightReach);
     }
 
     public void OnStreamWrite(NetStream stream)

@@ -12,7 +12,7 @@ namespace OrrinTulla.Game.Tests.AI;
 [Collection("Game")]
 public class SoldierTests
 {
-    private const float West = 68.3f;
+    private const float West = 69.6f;
     private const float East = 76.0f;
 
     private static Soldier Guard(TestLevel level) =>
@@ -85,7 +85,7 @@ public class SoldierTests
         var guard = RestingWest(level);
         Put(Character.Tulla!, 20);
         // Behind the cover by the west end, well inside the guard's reach.
-        Put(level.Orrin, 65.8f);
+        Put(level.Orrin, 67.2f);
         level.Steps(5);
         Assert.False(guard.findPlayer);
         Assert.True(guard.SightReach < 1.5f);
