@@ -31,6 +31,8 @@ public class PuzzleSystem : Component
     public List<SceneObject> puzzlePiceLockPoints = new();
     public SceneObject? baseUI;
     public SceneObject? puzzleUIButton;
+    /// <summary>The map's own close button.</summary>
+    public UIButton? closeButton;
     /// <summary>Where a found, not yet placed piece waits beside the board (reference pixels on the board); one per piece.</summary>
     public List<Vector2> trayPositions = new();
     private float _currentScale = 1.0f;
@@ -53,6 +55,7 @@ public class PuzzleSystem : Component
         SaveData.FirstTimeSetup();
         var button = puzzleUIButton?.Get<UIButton>();
         if (button != null) button.Clicked += OpenPuzzleUI;
+        if (closeButton != null) closeButton.Clicked += OpenPuzzleUI;
         var lobby = Lobby.instance;
         if (lobby == null) return;
         var puzzles = lobby.LevelProgression.Current.Puzzles;
@@ -83,6 +86,7 @@ public class PuzzleSystem : Component
         if (_subscribed) PuzzleEventSystem.RemovePuzzleCollectEvent(PuzzleCollected);
         var button = puzzleUIButton?.Get<UIButton>();
         if (button != null) button.Clicked -= OpenPuzzleUI;
+        if (closeButton != null) closeButton.Clicked -= OpenPuzzleUI;
         if (Instance == this) Instance = null;
     }
 
