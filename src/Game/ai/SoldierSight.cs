@@ -14,7 +14,7 @@ public class SoldierSight : Component
     public const float BeamHeight = 0.5f;
 
     public Soldier? soldier;
-    public Color Calm = new(1f, 0.93f, 0.67f, 0.28f);
+    public Color Calm = new(1f, 0.9f, 0.55f, 0.36f);
     public Color Alarmed = new(1f, 0.27f, 0.2f, 0.45f);
     private Sprite? _beam;
 
