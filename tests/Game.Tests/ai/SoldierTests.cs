@@ -101,6 +101,27 @@ public class SoldierTests
     }
 
     [Fact]
+    public void The_line_of_sight_passes_over_a_crouching_character_and_finds_him_once_he_stands()
+    {
+        using var level = new TestLevel("Port");
+        var guard = RestingWest(level);
+        level.Frames(125);
+        Put(Character.Tulla!, 20);
+        var actions = PlayerActions.Of(level.Host);
+        Put(level.Orrin, East - 0.5f);
+        actions.Vertical = -1;
+        level.Steps(10);
+        Assert.IsType<Game.States.Crouch>(level.Orrin.currentState);
+        Put(level.Orrin, guard.Transform.Position.X + 3);
+        level.Steps(3);
+        Assert.False(guard.findPlayer);
+
+        actions.Vertical = 0;
+        for (var i = 0; i < 20 && !guard.findPlayer; i++) level.Steps(1);
+        Assert.True(guard.findPlayer);
+    }
+
+    [Fact]
     public void A_caught_pair_hear_the_guard_and_both_go_back_to_the_start_and_the_patrol_goes_on()
     {
         using var level = new TestLevel("Port");
