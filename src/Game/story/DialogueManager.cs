@@ -4,6 +4,7 @@ using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Injection;
 using OrrinTulla.Engine.Input;
 using OrrinTulla.Engine.UI;
+using OrrinTulla.Game.Puzzle;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 using OrrinTulla.Game.UI;
@@ -113,7 +114,7 @@ public class DialogueManager : Component
     /// <summary>Locks or frees the local character; movement is never given back while the puzzle map is open.</summary>
     public void CharacterCanMove(bool value)
     {
-        if (value && EngineHost.CurrentService<PuzzleMapQuery>().IsOpenMap) return;
+        if (value && PuzzleSystem.Instance.Alive() && PuzzleSystem.Instance!.IsOpenMap) return;
         if (character.Alive()) character!.CanMove = value;
     }
 

@@ -53,7 +53,7 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
     }
 
     // Where port_walk's player jumps: onto the crates, over their top, the two gaps, up onto the cargo ledge.
-    private static readonly float[] PortJumps = { 14f, 16.5f, 27.8f, 58.8f, 70.5f };
+    private static readonly float[] PortJumps = { 14f, 16.5f, 27.8f, 58.8f, 67.2f, 70.9f };
     private static readonly float[] PortJumpsMissingTheFirstGap = { 14f, 16.5f };
     private const float PortExitStand = 73f;
 
@@ -65,6 +65,13 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         foreach (var client in new[] { pair.A, pair.B }) pair.On(client, () => client.Host.Scenes.Load("Port"));
         pair.FramesUntil(() => pair.A.SceneName == "Port" && pair.B.SceneName == "Port" && BothAlive(pair), "both clients in Port with both characters");
         pair.Frames(20);
+        // The harbour guard patrols the quay end; his catch in a room is tested on its own.
+        foreach (var client in new[] { pair.A, pair.B })
+            pair.On(client, () =>
+            {
+                foreach (var guard in client.Host.Scenes.ActiveScene.AllObjects().Where(o => o.Get<OrrinTulla.Game.AI.Soldier>() != null).ToList())
+                    guard.SetActive(false);
+            });
         var loads = Loads(pair);
         _log.Clear();
 

@@ -100,14 +100,17 @@ public sealed class DialogueTests
     [Fact]
     public void Movement_stays_locked_at_a_dialogues_end_while_the_puzzle_map_is_open()
     {
-        var map = new OpenMap { Open = true };
-        using var story = new StoryLevel(host => host.SetService<PuzzleMapQuery>(map));
+        using var story = new StoryLevel();
+        var map = new SceneObject("Puzzle map");
+        var system = map.Add<Game.Puzzle.PuzzleSystem>();
+        system.baseUI = new SceneObject("Map frame");
+        Game.Puzzle.PuzzleSystem.Instance = system;
         story.Dialogue.StartDialog("Other");
         story.ReadDialogues();
         Assert.False(story.Dialogue.IsTalking);
         Assert.False(story.Orrin.CanMove);
 
-        map.Open = false;
+        system.baseUI.SetActive(false);
         story.Dialogue.StartDialog("Other");
         story.ReadDialogues();
         Assert.True(story.Orrin.CanMove);
@@ -198,11 +201,5 @@ public sealed class DialogueTests
         story.Frames(1);
         story.Host.FrameStarting += Up;
         story.Frames(2);
-    }
-
-    private sealed class OpenMap : PuzzleMapQuery
-    {
-        public bool Open;
-        public override bool IsOpenMap => Open;
     }
 }

@@ -88,6 +88,9 @@ public sealed class PortTriggerTests : IDisposable
         var level = Open(room: false);
         var before = level.Host.Scenes.ActiveScene;
         var orrin = Character.Orrin!;
+        // The harbour guard patrols this quay; his catch is tested on its own.
+        foreach (var guard in level.Host.Scenes.ActiveScene.AllObjects().Where(o => o.Get<OrrinTulla.Game.AI.Soldier>() != null).ToList())
+            guard.SetActive(false);
         orrin.Transform.Position = new Vector3(70.5f, 0, 0);
         level.Frames(10);
 
