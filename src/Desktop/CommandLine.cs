@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: OrrinTulla.Desktop [--headless] [--scene NAME] [--input FILE] [--frames N] [--trace FILE] [--data-dir DIR]\n" +
         "                          [--screenshot FILE --frames N] [--relay HOST:PORT] [--create [--character Orrin|Tulla]] [--join CODE]\n" +
-        "                          [--fullscreen] [--verbose]";
+        "                          [--fullscreen] [--verbose] [--timings]";
 
     public static RunOptions Parse(string[] args)
     {
@@ -50,6 +50,7 @@ public static class CommandLine
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--timings": o.Timings = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown argument '{a}'");
             }

@@ -34,7 +34,9 @@ public static class GameBoot
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
+        var loadClock = System.Diagnostics.Stopwatch.StartNew();
         GameStart.Begin(host, scene);
+        StartTimings.Mark("scene loaded", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{scene} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));
         return WindowRunner.Run(host, new WindowOptions
         {
             Title = "Orrin & Tulla",
@@ -42,8 +44,16 @@ public static class GameBoot
             ScreenshotPath = options.Screenshot,
             Fullscreen = options.Fullscreen,
             FixedFrameTime = options.Screenshot != null ? 1f / 60f : null,
-            BeforeFrame = frame => script?.Apply(frame, host),
-            AfterFrame = _ => !(script?.QuitRequested ?? false),
+            BeforeFrame = frame =>
+            {
+                if (frame == 0) StartTimings.Mark("window open");
+                script?.Apply(frame, host);
+            },
+            AfterFrame = frame =>
+            {
+                if (frame == 0) StartTimings.Mark("first frame drawn");
+                return !(script?.QuitRequested ?? false);
+            },
             ReadSetting = key => StoredSettings.Current.HasKey(key) ? StoredSettings.Current.GetString(key) : null,
             WriteSetting = (key, value) =>
             {

@@ -16,5 +16,7 @@ public sealed class RunOptions
     public string? Character { get; set; }
     public bool Fullscreen { get; set; }
     public bool Verbose { get; set; }
+    /// <summary>Writes start-up, load and frame-loop times to standard error.</summary>
+    public bool Timings { get; set; }
     public bool ShowHelp { get; set; }
 }

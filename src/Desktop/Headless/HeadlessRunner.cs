@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
@@ -10,6 +11,7 @@ public sealed class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrameLimit = 36_000;
+    private const int FramesPerMinute = 3600;
 
     /// <summary>How long an online run waits for its room and level before giving up.</summary>
     public const double OnlineStartSeconds = 120;
@@ -49,18 +51,29 @@ public sealed class HeadlessRunner
             var scene = _options.Scene ?? (online ? "Home" : "Menu");
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
             if (online) return RunOnline(host, script, scene);
+            var loadClock = Stopwatch.StartNew();
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
+            StartTimings.Mark("scene loaded", string.Create(CultureInfo.InvariantCulture, $"{scene} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));
 
             var player = new ScriptPlayer(script);
             var limit = _options.Frames ?? DefaultFrameLimit;
+            var loopClock = Stopwatch.StartNew();
+            var minuteStart = 0.0;
             for (var frame = 0; frame < limit; frame++)
             {
                 player.Apply(frame, host);
                 host.RunFrame(FrameTime);
                 FramesRun = frame + 1;
+                if (StartTimings.Enabled && FramesRun % FramesPerMinute == 0)
+                    StartTimings.Mark("minute of play", string.Create(CultureInfo.InvariantCulture,
+                        $"minute {FramesRun / FramesPerMinute} in {(loopClock.Elapsed.TotalMilliseconds - minuteStart):0.0} ms"));
+                if (FramesRun % FramesPerMinute == 0) minuteStart = loopClock.Elapsed.TotalMilliseconds;
                 if (player.QuitRequested) break;
             }
+            var loop = loopClock.Elapsed.TotalSeconds;
+            StartTimings.Mark("frames run", string.Create(CultureInfo.InvariantCulture,
+                $"{FramesRun} frames in {loop * 1000:0.0} ms, {FramesRun * FrameTime / Math.Max(loop, 1e-9):0}x real time"));
             host.Shutdown();
             return 0;
         }
