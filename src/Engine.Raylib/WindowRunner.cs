@@ -123,7 +123,7 @@ public static class WindowRunner
                 try
                 {
                     _renderer.BackdropOnly = _options.BackdropOnly?.Invoke() ?? false;
-                    _renderer.PrepareSurfaces(_host);
+                    _renderer.PrepareSurfaces(_host, box);
                     RL.BeginDrawing();
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                     _renderer.Draw(_host, box);
@@ -170,6 +170,7 @@ public static class WindowRunner
             }
             UISystem.For(_host).Clipboard = _previousClipboard;
             _audio?.Dispose();
+            _renderer.Dispose();
             _fonts.Dispose();
             _atlas.Dispose();
         }
