@@ -34,6 +34,8 @@ public static class GameBoot
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
+        // The window's art and fonts are made on worker threads while the first scene loads.
+        WindowRunner.Preload(host);
         var loadClock = System.Diagnostics.Stopwatch.StartNew();
         GameStart.Begin(host, scene);
         StartTimings.Mark("scene loaded", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{scene} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));

@@ -7,10 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
-/// Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed. A layer's leading
-/// still shapes (all but swaying strokes and drifting motifs) are drawn into a <see cref="LayerTexture"/> before the
-/// frame and copied each frame; the texture reaches a quarter of the view past each edge, so it is drawn again only
-/// when the view has moved that far in the layer's space or changed scale.
+/// Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed. A layer with a fill has
+/// its leading still shapes (all but swaying strokes and drifting motifs) drawn into a <see cref="LayerTexture"/>
+/// before the frame and copied each frame, over the band of heights they can reach; the texture reaches a quarter of
+/// the view past each edge, so it is drawn again only when the view has moved that far in the layer's space or
+/// changed scale. Sparse layers (clouds, masts) are cheaper drawn shape by shape.
 /// </summary>
 internal sealed class BackdropPainter : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class BackdropPainter : IDisposable
     private const int DirectFrames = 30;
     /// <summary>Frames an unused layer texture is kept (a scene change lets go of the old level's).</summary>
     private const int KeepFrames = 120;
+    /// <summary>Layer textures drawn at most per frame, so a new level's first frames stay short.</summary>
+    private const int DrawBudget = 1;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Angular speed of a stroke's sway (radians a second).</summary>
@@ -35,6 +38,7 @@ internal sealed class BackdropPainter : IDisposable
     private readonly Dictionary<object, LayerTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
     private int _frame;
+    private int _budget;
 
     public BackdropPainter(Painter painter) => _p = painter;
 
@@ -42,6 +46,8 @@ internal sealed class BackdropPainter : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        // The window's first frame draws directly: it has enough to do.
+        _budget = _frame == 1 ? 0 : DrawBudget;
         foreach (var (key, t) in _textures)
             if (t.UsedFrame < _frame - KeepFrames) _stale.Add(key);
         foreach (var key in _stale)
@@ -61,7 +67,8 @@ internal sealed class BackdropPainter : IDisposable
     public void Prepare(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes)
     {
         var still = StillCount(shapes);
-        if (still == 0) return;
+        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it.
+        if (still == 0 || !HasFill(shapes, still)) return;
         if (!_textures.TryGetValue(key, out var t)) _textures[key] = t = new LayerTexture();
         t.UsedFrame = _frame;
         var ppu = v.PixelsPerUnit;
@@ -77,7 +84,7 @@ internal sealed class BackdropPainter : IDisposable
             t.ReadyFrame = _frame;
             return;
         }
-        if (_frame < t.DirectUntil) return;
+        if (_frame < t.DirectUntil || _budget == 0) return;
         if (t.DrawnFrame >= _frame - 2)
         {
             // The view changes scale or jumps every frame: copying would cost more than drawing.
@@ -91,6 +98,7 @@ internal sealed class BackdropPainter : IDisposable
         var textureBottom = MathF.Max(lo, bottom - my);
         var width = (int)MathF.Ceiling(v.Box.Width) + 2 * mx;
         var height = (int)MathF.Ceiling((textureTop - textureBottom) * ppu) + 1;
+        _budget--;
         t.Ensure(width, height);
         t.Left = left - mx / ppu;
         t.Top = textureTop;
@@ -171,6 +179,13 @@ internal sealed class BackdropPainter : IDisposable
             hi = MathF.Max(hi, h + Pad);
         }
         return (lo, hi);
+    }
+
+    private static bool HasFill(IReadOnlyList<BackdropShape> shapes, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (shapes[i].Kind is BackdropShapeKind.Fill or BackdropShapeKind.Stripes) return true;
+        return false;
     }
 
     /// <summary>Leading shapes that do not move with time.</summary>

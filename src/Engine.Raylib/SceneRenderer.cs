@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UIRenderer(painter, _video);
     }
 
+    /// <summary>Whether still backdrop layers and terrain are drawn from textures (see <see cref="WindowOptions.StillDrawingInTextures"/>).</summary>
+    public bool StillDrawingInTextures { get; init; } = true;
+
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
 
@@ -43,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _video.RenderSurfaces(host);
         _backdrop.BeginFrame();
+        if (!StillDrawingInTextures) return;
         var view = new WorldView(ViewCamera.Main, box);
         if (!BackdropOnly)
         {
@@ -146,7 +150,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawTerrain(in WorldView view, Look pal, double time)
     {
         foreach (var t in _terrain)
-            if (t.IsAlive) _terrainCache.Draw(view, t, pal, time);
+            if (t.IsAlive)
+            {
+                if (StillDrawingInTextures) _terrainCache.Draw(view, t, pal, time);
+                else _tiles.Draw(view, t, pal, time);
+            }
     }
 
     private void DrawSprite(in WorldView v, Sprite s)

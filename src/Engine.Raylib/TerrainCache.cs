@@ -18,7 +18,7 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>A chunk's side in cells.</summary>
     private const int ChunkCells = 8;
     /// <summary>Chunk textures drawn at most per frame.</summary>
-    private const int DrawBudget = 4;
+    private const int DrawBudget = 2;
     /// <summary>Frames an unused chunk texture is kept.</summary>
     private const int KeepFrames = 120;
     /// <summary>Frames the terrain is drawn directly once the view changed scale on two frames close together.</summary>
@@ -43,6 +43,8 @@ internal sealed class TerrainCache : IDisposable
         public bool Moving;
         /// <summary>No cell in or next to the chunk: nothing to draw.</summary>
         public bool Empty;
+        /// <summary>The chunk's cells (columns and rows within it, 0..side-1) that anything can be drawn over.</summary>
+        public int C0, C1, R0, R1;
         public int UsedFrame;
     }
 
@@ -50,7 +52,8 @@ internal sealed class TerrainCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        _budget = DrawBudget;
+        // The window's first frame draws directly: it has enough to do.
+        _budget = _frame == 1 ? 0 : DrawBudget;
         foreach (var (key, c) in _chunks)
             if (c.UsedFrame < _frame - KeepFrames) _stale.Add(key);
         foreach (var key in _stale) Release(key);
@@ -103,10 +106,19 @@ internal sealed class TerrainCache : IDisposable
                 if (c is { Moving: false })
                 {
                     c.UsedFrame = _frame;
-                    var w = right - left;
-                    var h = bottom - top;
+                    // Only the part of the chunk that terrain can reach is copied.
+                    var side = ChunkCells * tiles.CellSize * v.PixelsPerUnit;
+                    var l = (int)MathF.Round(left + c.C0 * side / ChunkCells);
+                    var t = (int)MathF.Round(top + c.R0 * side / ChunkCells);
+                    var r = c.C1 == ChunkCells - 1 ? right : (int)MathF.Round(left + (c.C1 + 1) * side / ChunkCells);
+                    var b = c.R1 == ChunkCells - 1 ? bottom : (int)MathF.Round(top + (c.R1 + 1) * side / ChunkCells);
+                    var w = r - l;
+                    var h = b - t;
+                    if (w <= 0 || h <= 0) continue;
+                    var sx = l - left;
+                    var sy = t - top;
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    RL.DrawTexturePro(c.Target.Texture, new Rectangle(0, c.Target.Texture.Height - h, w, -h), new Rectangle(left, top, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
                     RL.EndBlendMode();
                     continue;
                 }
@@ -130,9 +142,9 @@ internal sealed class TerrainCache : IDisposable
             c.UsedFrame = _frame;
             return;
         }
-        var (moving, empty) = Survey(tiles, x, y);
+        var (moving, empty, c0, c1, r0, r1) = Survey(tiles, x, y);
         if (_budget == 0 && !empty && !moving) return;
-        c = new Chunk { UsedFrame = _frame, Moving = moving, Empty = empty };
+        c = new Chunk { UsedFrame = _frame, Moving = moving, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
         _chunks[(tiles, x, y)] = c;
         if (c.Moving || c.Empty) return;
         _budget--;
@@ -158,18 +170,26 @@ internal sealed class TerrainCache : IDisposable
             Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
             Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells));
 
-    /// <summary>Whether the chunk or its neighbouring cells hold moving cells, and whether they hold none at all.</summary>
-    private static (bool Moving, bool Empty) Survey(ITileSource tiles, int x, int y)
+    /// <summary>
+    /// Whether the chunk or its neighbouring cells hold moving cells, whether they hold none at all, and the chunk's
+    /// cells that drawing can reach: those holding terrain and the ones next to them.
+    /// </summary>
+    private static (bool Moving, bool Empty, int C0, int C1, int R0, int R1) Survey(ITileSource tiles, int x, int y)
     {
-        var empty = true;
+        int c0 = int.MaxValue, c1 = int.MinValue, r0 = int.MaxValue, r1 = int.MinValue;
         for (var r = Math.Max(0, y * ChunkCells - 1); r <= Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells); r++)
             for (var c = Math.Max(0, x * ChunkCells - 1); c <= Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells); c++)
             {
                 var kind = tiles.At(c, r);
-                if (TilePainter.Moves(kind)) return (true, false);
-                if (kind != TerrainKind.Empty) empty = false;
+                if (TilePainter.Moves(kind)) return (true, false, 0, ChunkCells - 1, 0, ChunkCells - 1);
+                if (kind == TerrainKind.Empty) continue;
+                c0 = Math.Min(c0, c); c1 = Math.Max(c1, c);
+                r0 = Math.Min(r0, r); r1 = Math.Max(r1, r);
             }
-        return (false, empty);
+        if (c0 > c1) return (false, true, 0, 0, 0, 0);
+        return (false, false,
+            Math.Clamp(c0 - 1 - x * ChunkCells, 0, ChunkCells - 1), Math.Clamp(c1 + 1 - x * ChunkCells, 0, ChunkCells - 1),
+            Math.Clamp(r0 - 1 - y * ChunkCells, 0, ChunkCells - 1), Math.Clamp(r1 + 1 - y * ChunkCells, 0, ChunkCells - 1));
     }
 
     /// <summary>Window pixel of a chunk corner (chunk x counts columns, y rows from the top), rounded so chunks meet exactly.</summary>

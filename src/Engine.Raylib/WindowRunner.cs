@@ -32,6 +32,27 @@ public static class WindowRunner
                "for example: xvfb-run -a dotnet run --project src/Desktop -- --screenshot shot.png --frames 60";
     }
 
+    /// <summary>
+    /// Starts reading the art atlas and rasterising the fonts on worker threads, so that a window opened later for this
+    /// host finds them ready instead of making them after the window is up. Calling it again before that window opens
+    /// does nothing.
+    /// </summary>
+    public static void Preload(EngineHost host)
+    {
+        var p = host.Service<Preloaded>();
+        if (p.Atlas != null) return;
+        var art = Path.Combine(ContentFolder.Root(host), "art");
+        p.Atlas = Task.Run(() => Atlas.Prepare(art));
+        p.Fonts = Task.Run(FontSet.Prepare);
+    }
+
+    /// <summary>What <see cref="Preload"/> started for a host's next window.</summary>
+    private sealed class Preloaded
+    {
+        public Task<Atlas.Pixels>? Atlas;
+        public Task<(FontSet.Rasterised? Regular, FontSet.Rasterised? Bold)>? Fonts;
+    }
+
     /// <summary>Runs until the window closes or the frame count is reached; 0 on success.</summary>
     public static int Run(EngineHost host, WindowOptions options)
     {
@@ -43,6 +64,8 @@ public static class WindowRunner
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The art and fonts are made while the window opens.
+        Preload(host);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -83,10 +106,25 @@ public static class WindowRunner
             RL.SetWindowMinSize(320, 180);
             RL.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
-            _atlas = Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
-            _fonts = FontSet.Load();
+            var pre = host.Service<Preloaded>();
+            try
+            {
+                _atlas = Atlas.Upload(pre.Atlas!.Result);
+                _fonts = FontSet.Load(pre.Fonts!.Result);
+            }
+            catch (AggregateException e)
+            {
+                Log.Error($"Preparing the art or fonts failed: {e.InnerException?.Message}");
+                _atlas ??= Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
+                _fonts = FontSet.Load();
+            }
+            finally
+            {
+                pre.Atlas = null;
+                pre.Fonts = null;
+            }
             var painter = new Painter(_atlas, _fonts);
-            _renderer = new SceneRenderer(painter);
+            _renderer = new SceneRenderer(painter) { StillDrawingInTextures = options.StillDrawingInTextures };
             _overlay = new ControlsOverlay(painter);
             var ui = UISystem.For(host);
             _previousClipboard = ui.Clipboard;
