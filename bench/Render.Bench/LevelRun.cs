@@ -32,6 +32,8 @@ internal sealed class LevelRun
     private double _lastFrameAt;
     private double _lastCpuAt;
     private double _fullCpu, _backdropCpu;
+    private double _worstMs;
+    private int _worstFrame;
     private double _loadMs;
     private double _firstFrameMs;
     private readonly List<double> _full = new();
@@ -79,6 +81,7 @@ internal sealed class LevelRun
         else if (_levelFrame >= Warmup && (_levelFrame - Warmup) % Block != 0)
         {
             (BackdropOnly ? _backdrop : _full).Add(ms);
+            if (!BackdropOnly && ms > _worstMs) (_worstMs, _worstFrame) = (ms, _levelFrame);
             if (BackdropOnly) _backdropCpu += cpu;
             else _fullCpu += cpu;
         }
@@ -100,6 +103,7 @@ internal sealed class LevelRun
         _full.Clear();
         _backdrop.Clear();
         _fullCpu = _backdropCpu = 0;
+        _worstMs = 0;
         _levelFrame = 0;
         _script = null;
         var path = Path.Combine(_contentRoot, "scripts", Level.ToLowerInvariant() + "_walk.txt");
@@ -127,7 +131,7 @@ internal sealed class LevelRun
         if (!_results.TryGetValue(Level, out var list)) _results[Level] = list = new();
         list.Add(r);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame ({r.Frames} frames)"));
+            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms at frame {_worstFrame}, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame ({r.Frames} frames)"));
     }
 
     public void Report(TextWriter o)
