@@ -11,6 +11,7 @@ using OrrinTulla.Render.Bench;
 // full drawing and backdrop-only drawing alternated in blocks of frames in the same run; then the stress scene.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
 // Options: --levels Home,Port,Forest,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
+//          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
@@ -35,6 +36,7 @@ var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured)
 var code = WindowRunner.Run(host, new WindowOptions
 {
     Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,
+    StillDrawingInTextures = !args.Contains("--shapes"),
     BeforeFrame = frame =>
     {
         run.BeforeFrame(frame);

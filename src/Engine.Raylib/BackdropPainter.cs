@@ -79,7 +79,7 @@ internal sealed class BackdropPainter : IDisposable
         var top = MathF.Min(v.Top - shift.Y, hi);
         var bottom = MathF.Max(v.Top - shift.Y - v.Box.Height / ppu, lo);
         t.Empty = top <= bottom;
-        if (t.Empty || t.Covers(left, top, v.Box.Width / ppu, top - bottom, ppu, baseline, color, seed, shapes, still))
+        if (t.Empty || t.Covers(left, top, v.Box.Width / ppu, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
         {
             t.ReadyFrame = _frame;
             return;
@@ -108,6 +108,7 @@ internal sealed class BackdropPainter : IDisposable
         t.Seed = seed;
         t.Shapes = shapes;
         t.StillCount = still;
+        t.Shade = _p.Shade;
         t.DrawnFrame = _frame;
         t.ReadyFrame = _frame;
 

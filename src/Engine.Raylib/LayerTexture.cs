@@ -21,6 +21,7 @@ internal sealed class LayerTexture : IDisposable
     public int Seed;
     public object? Shapes;
     public int StillCount;
+    public Drawing.Color? Shade;
     /// <summary>The still shapes cannot reach the view this frame.</summary>
     public bool Empty;
 
@@ -33,9 +34,9 @@ internal sealed class LayerTexture : IDisposable
     public bool Loaded => Target.Id != 0;
 
     /// <summary>Whether the texture shows the view's layer-space rectangle at this scale and content.</summary>
-    public bool Covers(float left, float top, float width, float height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount) =>
+    public bool Covers(float left, float top, float width, float height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade) =>
         Loaded && MathF.Abs(pixelsPerUnit - PixelsPerUnit) < 1e-4f * pixelsPerUnit
-        && Baseline == baseline && Color == color && Seed == seed && ReferenceEquals(Shapes, shapes) && StillCount == stillCount
+        && Baseline == baseline && Color == color && Seed == seed && ReferenceEquals(Shapes, shapes) && StillCount == stillCount && Shade == shade
         && left >= Left && top <= Top
         && left + width <= Left + Width / PixelsPerUnit && top - height >= Top - Height / PixelsPerUnit;
 

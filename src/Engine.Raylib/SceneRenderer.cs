@@ -47,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
         _video.RenderSurfaces(host);
         _backdrop.BeginFrame();
         if (!StillDrawingInTextures) return;
+        _p.Shade = AmbientOf(LevelLook.Current?.Look);
         var view = new WorldView(ViewCamera.Main, box);
         if (!BackdropOnly)
         {
@@ -62,7 +63,11 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var band in DrawList.Bands)
             if (band.IsActiveAndEnabled)
                 _backdrop.Prepare(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes);
+        _p.Shade = null;
     }
+
+    /// <summary>The look's ambient shade, laid on the colours of the backdrop and the world as they are drawn.</summary>
+    private static EColor? AmbientOf(Look? look) => look is { Ambient.A: > 0 } l ? l.Ambient : null;
 
     /// <summary>The last layer that hides the sky and every layer before it (0 when none does).</summary>
     private static int FirstSeenLayer(Look look)
@@ -80,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        _p.Shade = AmbientOf(look.Look);
         if (look is { Look: not null, DrawBackdrop: true })
         {
             var layers = look.Look.Layers;
@@ -116,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             if (!terrainDrawn) DrawTerrain(view, pal, time);
-            if (look.Look is { Ambient.A: > 0 } shade) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, shade.Ambient);
+            _p.Shade = null;
 
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
@@ -136,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
             _ui.Draw(host, box);
             _video.DrawFullScreen(host, box);
         }
+        _p.Shade = null;
         RL.EndScissorMode();
     }
 
