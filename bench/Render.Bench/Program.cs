@@ -1,59 +1,50 @@
-using System.Diagnostics;
 using System.Globalization;
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.Raylib;
+using OrrinTulla.Game;
 using OrrinTulla.Render.Bench;
 
-// Frames per second of the window at 1280×720: a stress scene, then the same window drawing only the backdrop.
-// Run under a display (xvfb-run -a dotnet run -c Release --project bench/Render.Bench). Other modes:
-//   --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
-const int Warmup = 120;
-const int Measured = 900;
-
+// Frame times of the real window at 1280×720 in the shipped levels, each played along its shipped script, with
+// full drawing and backdrop-only drawing alternated in blocks of frames in the same run; then the stress scene.
+// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
+// Options: --levels Home,Port,Forest,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
+//          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
+//          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
+int IntArg(string name, int fallback) => Arg(name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
 
-using var host = new EngineHost();
+var dataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-render-bench");
+using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = dataDir });
 if (Arg("--screenshot") is { } shot)
 {
-    // Content scenes draw their terrain with the game's legend.
-    OrrinTulla.Game.Core.GameTerrain.Register(host);
-    ContentLibrary.Attach(host);
     host.Scenes.LoadNow(Arg("--scene") ?? "WindowSample");
     return WindowRunner.Run(host, new WindowOptions
     {
-        ScreenshotPath = shot, Frames = int.Parse(Arg("--frames") ?? "90", CultureInfo.InvariantCulture),
-        FixedFrameTime = 1f / 60f, Audio = false,
+        ScreenshotPath = shot, Frames = IntArg("--frames", 90), FixedFrameTime = 1f / 60f, Audio = false,
     });
 }
 
 StressScene.Register(host);
-host.Scenes.LoadNow(StressScene.Name);
-var clock = new Stopwatch();
-var phases = new[] { "full", "backdrop" };
-var results = new double[2];
-var phase = 0;
-var counted = 0;
+var levels = (Arg("--levels") ?? $"Home,Port,Forest,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
+var rounds = IntArg("--rounds", 3);
+var measured = IntArg("--frames", 900);
+var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured);
 var code = WindowRunner.Run(host, new WindowOptions
 {
-    VSync = false, Audio = false,
-    BeforeFrame = _ => StressScene.Animate(host),
-    BackdropOnly = () => phase == 1,
-    AfterFrame = frame =>
+    Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,
+    StillDrawingInTextures = !args.Contains("--shapes"),
+    BeforeFrame = frame =>
     {
-        var local = frame - phase * (Warmup + Measured);
-        if (local == Warmup) { clock.Restart(); counted = 0; }
-        else if (local > Warmup) counted++;
-        if (local < Warmup + Measured) return true;
-        results[phase] = counted / clock.Elapsed.TotalSeconds;
-        phase++;
-        return phase < phases.Length;
+        run.BeforeFrame(frame);
+        if (run.Level == StressScene.Name) StressScene.Animate(host);
     },
+    BackdropOnly = () => run.BackdropOnly,
+    AfterFrame = run.AfterFrame,
 });
 if (code != 0) return code;
-Console.WriteLine($"stress scene ({StressScene.Describe(host)}): {results[0]:0} fps");
-Console.WriteLine($"backdrop only: {results[1]:0} fps");
-Console.WriteLine($"full / backdrop frame time: {results[1] / results[0]:0.00}x");
-return 0;
+run.Report(Console.Out);
+return run.Failed ? 1 : 0;

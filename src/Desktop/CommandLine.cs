@@ -9,7 +9,7 @@ public static class CommandLine
         "usage: OrrinTulla.Desktop [--headless] [--scene NAME] [--input FILE] [--frames N] [--trace FILE] [--data-dir DIR]\n" +
         "                          [--audio-out FILE.wav]\n" +
         "                          [--screenshot FILE --frames N] [--relay HOST:PORT] [--create [--character Orrin|Tulla]] [--join CODE]\n" +
-        "                          [--local-two [--character Orrin|Tulla] [--input2 FILE] [--trace2 FILE]] [--fullscreen] [--verbose]";
+        "                          [--local-two [--character Orrin|Tulla] [--input2 FILE] [--trace2 FILE]] [--fullscreen] [--verbose] [--timings]";
 
     public static RunOptions Parse(string[] args)
     {
@@ -55,6 +55,7 @@ public static class CommandLine
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--timings": o.Timings = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown argument '{a}'");
             }

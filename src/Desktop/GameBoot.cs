@@ -41,7 +41,12 @@ public static class GameBoot
         }
         host.MakeCurrent();
         var settings = StoredSettings.Current;
-        GameStart.Begin(host, options.LocalTwo ? FirstScene : scene);
+        // The window's art and fonts are made on worker threads while the first scene loads.
+        WindowRunner.Preload(host);
+        var loadClock = System.Diagnostics.Stopwatch.StartNew();
+        var first = options.LocalTwo ? FirstScene : scene;
+        GameStart.Begin(host, first);
+        StartTimings.Mark("scene loaded", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{first} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));
 
         var local = LocalSession.Of(host);
         // With --local-two the scripts feed the two players, their frames counted from the level's start.
@@ -83,8 +88,16 @@ public static class GameBoot
                     frame++;
                 },
                 Views = local.Views,
-                BeforeFrame = f => { if (!options.LocalTwo) script?.Apply(f, host); },
-                AfterFrame = _ => !(script?.QuitRequested ?? false) && !(script2?.QuitRequested ?? false),
+                BeforeFrame = f =>
+                {
+                    if (f == 0) StartTimings.Mark("window open");
+                    if (!options.LocalTwo) script?.Apply(f, host);
+                },
+                AfterFrame = f =>
+                {
+                    if (f == 0) StartTimings.Mark("first frame drawn");
+                    return !(script?.QuitRequested ?? false) && !(script2?.QuitRequested ?? false);
+                },
                 ReadSetting = key => settings.HasKey(key) ? settings.GetString(key) : null,
                 WriteSetting = (key, value) =>
                 {

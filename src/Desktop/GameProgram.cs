@@ -18,6 +18,7 @@ public static class GameProgram
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        StartTimings.Begin(options.Timings);
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -40,6 +41,7 @@ public static class GameProgram
         try
         {
             using var host = GameBoot.CreateHost(options);
+            StartTimings.Mark("host ready");
             try
             {
                 if (options.Headless) return new HeadlessRunner(options).Run(host);

@@ -21,5 +21,7 @@ public sealed class RunOptions
     public string? TraceFile2 { get; set; }
     public bool Fullscreen { get; set; }
     public bool Verbose { get; set; }
+    /// <summary>Writes start-up, load and frame-loop times to standard error.</summary>
+    public bool Timings { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -24,7 +24,12 @@ internal sealed unsafe class Atlas : IDisposable
 
     public bool TryPicture(string name, out Rectangle region) => _pictures.TryGetValue(name, out region);
 
-    public static Atlas Build(string artFolder)
+    public static Atlas Build(string artFolder) => Upload(Prepare(artFolder));
+
+    /// <summary>The atlas's pixels and picture places, made without the window (any thread).</summary>
+    public sealed record Pixels(byte[] Data, Dictionary<string, Rectangle> Pictures);
+
+    public static Pixels Prepare(string artFolder)
     {
         var atlas = new Atlas();
         var pixels = new byte[Size * Size * 4];
@@ -51,7 +56,15 @@ internal sealed unsafe class Atlas : IDisposable
                 Set(pixels, gx + x, y, 255, 255, 255, (byte)(a * a * 255));
             }
         atlas.PackPictures(pixels, artFolder);
-        fixed (byte* p = pixels)
+        return new Pixels(pixels, atlas._pictures);
+    }
+
+    /// <summary>Makes the texture from prepared pixels; needs the window.</summary>
+    public static Atlas Upload(Pixels prepared)
+    {
+        var atlas = new Atlas();
+        foreach (var (name, region) in prepared.Pictures) atlas._pictures[name] = region;
+        fixed (byte* p = prepared.Data)
         {
             var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             atlas.Texture = RL.LoadTextureFromImage(image);

@@ -1,12 +1,30 @@
 using System.Numerics;
 using OrrinTulla.Engine.Drawing;
+using Raylib_cs;
 using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace OrrinTulla.Engine.Raylib;
 
-/// <summary>Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed.</summary>
-internal sealed class BackdropPainter
+/// <summary>
+/// Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed. A layer with a fill has
+/// its leading still shapes (all but swaying strokes and drifting motifs) drawn into a <see cref="LayerTexture"/>
+/// before the frame and copied each frame, over the band of heights they can reach; the texture reaches a quarter of
+/// the view past each edge, so it is drawn again only when the view has moved that far in the layer's space or
+/// changed scale. Sparse layers (clouds, masts) are cheaper drawn shape by shape.
+/// </summary>
+internal sealed class BackdropPainter : IDisposable
 {
+    /// <summary>How far a layer texture reaches past the view on each side, as a share of the view's size.</summary>
+    private const float TextureMargin = 0.25f;
+    /// <summary>Frames a layer is drawn directly once its texture had to be drawn again on two frames close together.</summary>
+    private const int DirectFrames = 30;
+    /// <summary>Frames an unused layer texture is kept (a scene change lets go of the old level's).</summary>
+    private const int KeepFrames = 120;
+    /// <summary>Layer textures drawn at most per frame, so a new level's first frames stay short.</summary>
+    private const int DrawBudget = 1;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     /// <summary>Angular speed of a stroke's sway (radians a second).</summary>
     private const double SwaySpeed = 0.6;
     /// <summary>How far the eaves of a block's top reach past its sides (world units).</summary>
@@ -17,24 +35,257 @@ internal sealed class BackdropPainter
     private const float StemFooting = 0.2f;
 
     private readonly Painter _p;
+    private readonly Dictionary<object, LayerTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = new();
+    private int _frame;
+    private int _budget;
 
     public BackdropPainter(Painter painter) => _p = painter;
 
-    public void Sky(in WorldView v, Look look)
+    /// <summary>Starts a frame: lets go of textures of layers no longer drawn.</summary>
+    public void BeginFrame()
     {
-        var b = v.Box;
-        _p.Gradient(b.OffsetX, b.OffsetY, b.Width, b.Height, look.SkyTop, look.SkyBottom);
+        _frame++;
+        // The window's first frame draws directly: it has enough to do.
+        _budget = _frame == 1 ? 0 : DrawBudget;
+        foreach (var (key, t) in _textures)
+            if (t.UsedFrame < _frame - KeepFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _textures[key].Dispose();
+            _textures.Remove(key);
+        }
+        _stale.Clear();
     }
 
-    public void Layer(in WorldView v, BackdropLayer layer, double time) =>
-        Layer(v, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time);
+    /// <summary>Whether a layer covers the whole view with an opaque fill first, so nothing behind it shows.</summary>
+    public static bool HidesBehind(BackdropLayer layer) =>
+        layer.Shapes.Count > 0 && layer.Shapes[0] is { Kind: BackdropShapeKind.Fill, FromTop: true, Thickness: <= 0, Alpha: >= 1f } first
+        && (first.Color ?? layer.Color).A >= 1f;
 
-    /// <summary>Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.</summary>
-    public void Layer(in WorldView v, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time)
+    /// <summary>Brings the texture of a layer's still shapes up to date for this frame's view; call before drawing begins.</summary>
+    public void Prepare(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes)
+    {
+        var still = StillCount(shapes);
+        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it.
+        if (still == 0 || !HasFill(shapes, still)) return;
+        if (!_textures.TryGetValue(key, out var t)) _textures[key] = t = new LayerTexture();
+        t.UsedFrame = _frame;
+        var ppu = v.PixelsPerUnit;
+        var shift = Parallax.Offset(v.Center, parallax);
+        var left = v.Left - shift.X;
+        var (lo, hi) = StillBounds(shapes, still, baseline);
+        // Only the band of the view that the still shapes can reach is kept and copied.
+        var top = MathF.Min(v.Top - shift.Y, hi);
+        var bottom = MathF.Max(v.Top - shift.Y - v.Box.Height / ppu, lo);
+        t.Empty = top <= bottom;
+        if (t.Empty || t.Covers(left, top, v.Box.Width / ppu, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
+        {
+            t.ReadyFrame = _frame;
+            return;
+        }
+        if (_frame < t.DirectUntil || _budget == 0) return;
+        if (t.DrawnFrame >= _frame - 2)
+        {
+            // The view changes scale or jumps every frame: copying would cost more than drawing.
+            t.DirectUntil = _frame + DirectFrames;
+            return;
+        }
+
+        var mx = (int)MathF.Ceiling(v.Box.Width * TextureMargin);
+        var my = v.Box.Height * TextureMargin / ppu;
+        var textureTop = MathF.Min(hi, top + my);
+        var textureBottom = MathF.Max(lo, bottom - my);
+        var width = (int)MathF.Ceiling(v.Box.Width) + 2 * mx;
+        var height = (int)MathF.Ceiling((textureTop - textureBottom) * ppu) + 1;
+        _budget--;
+        t.Ensure(width, height);
+        t.Left = left - mx / ppu;
+        t.Top = textureTop;
+        t.PixelsPerUnit = ppu;
+        t.Baseline = baseline;
+        t.Color = color;
+        t.Seed = seed;
+        t.Shapes = shapes;
+        t.StillCount = still;
+        t.Shade = _p.Shade;
+        t.DrawnFrame = _frame;
+        t.ReadyFrame = _frame;
+
+        var view = new WorldView(new Vector2(t.Left + width / 2f / ppu, t.Top - height / 2f / ppu), ppu, width, height);
+        RL.BeginTextureMode(t.Target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Shapes(new Space(view, Vector2.Zero, baseline), shapes, 0, still, color, seed, 0);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Lowest and highest layer-space heights (world units) the first <paramref name="count"/> shapes can reach; shapes
+    /// that reach the view's top or bottom edge give infinity on that side.
+    /// </summary>
+    private static (float Lo, float Hi) StillBounds(IReadOnlyList<BackdropShape> shapes, int count, float b)
+    {
+        const float Pad = 0.25f;
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var s = shapes[i];
+            float l, h;
+            switch (s.Kind)
+            {
+                case BackdropShapeKind.Fill:
+                    h = s.FromTop ? float.PositiveInfinity : b + s.Top;
+                    l = s.Thickness > 0 && !s.FromTop ? h - s.Thickness : float.NegativeInfinity;
+                    break;
+                case BackdropShapeKind.Strokes:
+                    h = b + s.Top + s.Line;
+                    l = b + s.Top - Math.Max(0, s.Rows - 1) * s.Gap - s.Line;
+                    break;
+                case BackdropShapeKind.Crowns:
+                    l = b - StemFooting;
+                    h = b + MathF.Max(s.Height.X, s.Height.Y) * 1.12f + s.Radius;
+                    break;
+                case BackdropShapeKind.Blocks:
+                    l = b - Footing;
+                    h = b + MathF.Max(s.Height.X, s.Height.Y) + s.Roof;
+                    break;
+                case BackdropShapeKind.Motif:
+                {
+                    var scale = MathF.Max(MathF.Abs(s.Scale.X), MathF.Abs(s.Scale.Y));
+                    var f = scale * MathF.Max(1, MathF.Max(MathF.Abs(s.StretchY.X), MathF.Abs(s.StretchY.Y)));
+                    l = h = b;
+                    foreach (var part in s.Parts)
+                    {
+                        var reach = MathF.Max(part.Radius * scale, MathF.Max(part.Size.Y * f / 2, part.Line / 2));
+                        foreach (var p in part.Points)
+                        {
+                            l = MathF.Min(l, b + MathF.Min(0, p.Y * f) - reach);
+                            h = MathF.Max(h, b + MathF.Max(0, p.Y * f) + reach);
+                        }
+                    }
+                    l += MathF.Min(0, s.Rise);
+                    h += MathF.Max(0, s.Rise);
+                    break;
+                }
+                default:
+                    // Stripes and spikes hang from the view's top edge.
+                    return (float.NegativeInfinity, float.PositiveInfinity);
+            }
+            lo = MathF.Min(lo, l - Pad);
+            hi = MathF.Max(hi, h + Pad);
+        }
+        return (lo, hi);
+    }
+
+    private static bool HasFill(IReadOnlyList<BackdropShape> shapes, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (shapes[i].Kind is BackdropShapeKind.Fill or BackdropShapeKind.Stripes) return true;
+        return false;
+    }
+
+    /// <summary>Leading shapes that do not move with time.</summary>
+    private static int StillCount(IReadOnlyList<BackdropShape> shapes)
+    {
+        var n = 0;
+        while (n < shapes.Count && !Moves(shapes[n])) n++;
+        return n;
+    }
+
+    private static bool Moves(BackdropShape s) =>
+        s.Kind == BackdropShapeKind.Strokes && s.Sway != 0 || s.Kind == BackdropShapeKind.Motif && s.Drift != 0;
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) t.Dispose();
+        _textures.Clear();
+    }
+
+    /// <summary>The sky's gradient, down to <paramref name="clipBottom"/> (a window row; layers hide what lies below it).</summary>
+    public void Sky(in WorldView v, Look look, float clipBottom = float.PositiveInfinity)
+    {
+        var b = v.Box;
+        var h = MathF.Min(b.Height, clipBottom - b.OffsetY);
+        if (h <= 0) return;
+        var bottom = h >= b.Height ? look.SkyBottom : Lerp(look.SkyTop, look.SkyBottom, h / b.Height);
+        _p.Gradient(b.OffsetX, b.OffsetY, b.Width, h, look.SkyTop, bottom);
+    }
+
+    private static EColor Lerp(EColor a, EColor b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// <summary>
+    /// The highest window row from which a layer's opaque fill covers everything down to the view's bottom, so layers
+    /// before it need not be drawn below it; infinity when it has no such fill.
+    /// </summary>
+    public static float Floor(in WorldView v, BackdropLayer layer)
+    {
+        var floor = float.PositiveInfinity;
+        foreach (var s in layer.Shapes)
+            if (s is { Kind: BackdropShapeKind.Fill, FromTop: false, Thickness: <= 0, Alpha: >= 1f } && (s.Color ?? layer.Color).A >= 1f)
+            {
+                var shift = Parallax.Offset(v.Center, layer.Parallax);
+                floor = MathF.Min(floor, MathF.Ceiling(v.ToWindow(0, layer.Baseline + s.Top + shift.Y).Y));
+            }
+        return floor;
+    }
+
+    public void Prepare(in WorldView v, BackdropLayer layer) =>
+        Prepare(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes);
+
+    public void Layer(in WorldView v, BackdropLayer layer, double time, float clipBottom = float.PositiveInfinity) =>
+        Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom);
+
+    /// <summary>
+    /// Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.
+    /// The still shapes come from the layer's texture when <see cref="Prepare"/> readied it this frame, copied down to
+    /// <paramref name="clipBottom"/> (a window row below which later layers hide this one).
+    /// </summary>
+    public void Layer(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time,
+        float clipBottom = float.PositiveInfinity)
     {
         var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline);
-        foreach (var shape in shapes)
+        var from = 0;
+        if (_textures.TryGetValue(key, out var t) && t.ReadyFrame == _frame)
         {
+            from = t.StillCount;
+            if (!t.Empty)
+            {
+                var b = v.Box;
+                var shift = Parallax.Offset(v.Center, parallax);
+                var left = v.Left - shift.X;
+                var viewTop = v.Top - shift.Y;
+                var (lo, hi) = StillBounds(shapes, from, baseline);
+                var top = MathF.Min(viewTop, hi);
+                var bottom = MathF.Max(viewTop - b.Height / v.PixelsPerUnit, lo);
+                var sx = MathF.Round((left - t.Left) * t.PixelsPerUnit);
+                var sy = MathF.Round((t.Top - top) * t.PixelsPerUnit);
+                var y0 = MathF.Round(b.OffsetY + (viewTop - top) * v.PixelsPerUnit);
+                var y1 = MathF.Min(MathF.Round(b.OffsetY + (viewTop - bottom) * v.PixelsPerUnit), clipBottom);
+                var w = MathF.Ceiling(b.Width);
+                var h = MathF.Min(y1 - y0, t.Height - sy);
+                if (h > 0)
+                {
+                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    RL.DrawTexturePro(t.Target.Texture, new Rectangle(sx, t.Height - sy - h, w, -h),
+                        new Rectangle(MathF.Floor(b.OffsetX), y0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    RL.EndBlendMode();
+                }
+            }
+        }
+        Shapes(space, shapes, from, shapes.Count, color, seed, time);
+    }
+
+    private void Shapes(in Space space, IReadOnlyList<BackdropShape> shapes, int from, int to, EColor color, int seed, double time)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var shape = shapes[i];
             var c = (shape.Color ?? color).Shade(shape.Shade);
             if (shape.Alpha != 1f) c = c.WithAlpha(c.A * shape.Alpha);
             switch (shape.Kind)

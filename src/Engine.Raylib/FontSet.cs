@@ -8,6 +8,8 @@ namespace OrrinTulla.Engine.Raylib;
 internal sealed class FontSet : IDisposable
 {
     private const int BaseSize = 64;
+    /// <summary>Pixels around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
     private static readonly string[] Preferred =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -23,33 +25,77 @@ internal sealed class FontSet : IDisposable
     public Font Bold { get; private set; }
     public bool IsBuiltIn => !_owned;
 
-    public static FontSet Load()
+    public static FontSet Load() => Load(Prepare());
+
+    /// <summary>A font rasterised into its atlas image, without the window (any thread).</summary>
+    public sealed class Rasterised
+    {
+        public Font Font;
+        public Image Atlas;
+    }
+
+    /// <summary>The regular and bold faces rasterised, or nulls when no system font is found; the window is not needed.</summary>
+    public static (Rasterised? Regular, Rasterised? Bold) Prepare()
+    {
+        var regular = Preferred.FirstOrDefault(File.Exists) ?? Search();
+        if (regular == null) return (null, null);
+        var r = Rasterise(regular);
+        var boldPath = BoldOf(regular);
+        return (r, r != null && boldPath != null ? Rasterise(boldPath) : null);
+    }
+
+    /// <summary>What LoadFontEx does before it makes the texture: glyphs, their atlas and its mipmaps.</summary>
+    private static unsafe Rasterised? Rasterise(string path)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Enumerable.Range(32, 224).ToArray();
+        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length };
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            font.Glyphs = RL.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        RL.ImageMipmaps(&atlas);
+        return new Rasterised { Font = font, Atlas = atlas };
+    }
+
+    /// <summary>Makes the font textures from rasterised faces (needs the window), else takes the built-in font.</summary>
+    public static FontSet Load((Rasterised? Regular, Rasterised? Bold) faces)
     {
         var set = new FontSet();
-        var regular = Preferred.FirstOrDefault(File.Exists) ?? Search();
-        if (regular != null)
+        if (faces.Regular is { } r)
         {
-            var bold = BoldOf(regular);
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            var r = RL.LoadFontEx(regular, BaseSize, codepoints, codepoints.Length);
-            if (r.Texture.Id != 0)
+            set.Regular = Upload(r);
+            set.Bold = faces.Bold is { } b ? Upload(b) : set.Regular;
+            if (set.Regular.Texture.Id != 0)
             {
-                set.Regular = r;
-                set.Bold = bold != null ? RL.LoadFontEx(bold, BaseSize, codepoints, codepoints.Length) : r;
-                if (set.Bold.Texture.Id == 0) set.Bold = r;
+                if (set.Bold.Texture.Id == 0) set.Bold = set.Regular;
                 set._owned = true;
-                foreach (var f in new[] { set.Regular, set.Bold })
-                {
-                    var tex = f.Texture;
-                    RL.GenTextureMipmaps(ref tex);
-                    RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-                }
                 return set;
             }
         }
         Log.Info("No system font found; using the built-in font");
         set.Regular = set.Bold = RL.GetFontDefault();
         return set;
+    }
+
+    private static Font Upload(Rasterised r)
+    {
+        var font = r.Font;
+        font.Texture = RL.LoadTextureFromImage(r.Atlas);
+        RL.UnloadImage(r.Atlas);
+        if (font.Texture.Id != 0) RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     private static string? Search()

@@ -19,35 +19,50 @@ internal sealed class Painter
 
     public static Color C(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    /// <summary>
+    /// The level's ambient shade, applied to the colour of everything drawn while it is set: a colour C becomes
+    /// C × (1 − a) + shade × a, alpha kept. Drawn over a backdrop shaded the same way, that gives exactly what a
+    /// full-window rectangle of the shade drawn afterwards would, at no cost in pixels (pictures are tinted, which is
+    /// close but not exact). Null draws colours as they are.
+    /// </summary>
+    public EColor? Shade { get; set; }
+
+    private Color P(EColor c)
+    {
+        if (Shade is not { } s) return C(c);
+        var a = s.A;
+        return C(new EColor(c.R * (1 - a) + s.R * a, c.G * (1 - a) + s.G * a, c.B * (1 - a) + s.B * a, c.A));
+    }
+
     public void Rect(float x, float y, float w, float h, EColor c)
     {
         if (c.A <= 0) return;
-        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(x, y, w, h), Vector2.Zero, 0, C(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(x, y, w, h), Vector2.Zero, 0, P(c));
     }
 
     /// <summary>A rectangle centred on <paramref name="center"/>, turned clockwise by <paramref name="degrees"/>.</summary>
     public void RotatedRect(Vector2 center, Vector2 size, float degrees, EColor c)
     {
         if (c.A <= 0) return;
-        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, C(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.White, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, P(c));
     }
 
     public void Disc(Vector2 center, float radius, EColor c)
     {
         if (c.A <= 0 || radius <= 0) return;
-        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, C(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, P(c));
     }
 
     public void Ellipse(Vector2 center, Vector2 size, float degrees, EColor c)
     {
         if (c.A <= 0) return;
-        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, C(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, degrees, P(c));
     }
 
     public void Glow(Vector2 center, float radius, EColor c)
     {
         if (c.A <= 0 || radius <= 0) return;
-        RL.DrawTexturePro(Atlas.Texture, Atlas.Glow, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, C(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Glow, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, P(c));
     }
 
     public void Capsule(Vector2 a, Vector2 b, float radius, EColor c)
@@ -78,36 +93,36 @@ internal sealed class Painter
         if (c.A <= 0 || w <= 0 || h <= 0) return;
         radius = MathF.Min(radius, MathF.Min(w, h) / 2f);
         if (radius < 1f) { Rect(x, y, w, h, c); return; }
-        RL.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * radius / MathF.Min(w, h), 8, C(c));
+        RL.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * radius / MathF.Min(w, h), 8, P(c));
     }
 
     public void RoundOutline(float x, float y, float w, float h, float radius, float thickness, EColor c)
     {
         if (c.A <= 0) return;
         radius = MathF.Min(radius, MathF.Min(w, h) / 2f);
-        RL.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), 2 * radius / MathF.Max(1, MathF.Min(w, h)), 8, thickness, C(c));
+        RL.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), 2 * radius / MathF.Max(1, MathF.Min(w, h)), 8, thickness, P(c));
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c3, EColor c)
     {
         if (c.A <= 0) return;
-        RL.DrawTriangle(a, b, c3, C(c));
+        RL.DrawTriangle(a, b, c3, P(c));
     }
 
     public void Polygon(ReadOnlySpan<Vector2> points, EColor c)
     {
         if (c.A <= 0 || points.Length < 3) return;
-        for (var i = 1; i < points.Length - 1; i++) RL.DrawTriangle(points[0], points[i], points[i + 1], C(c));
+        for (var i = 1; i < points.Length - 1; i++) RL.DrawTriangle(points[0], points[i], points[i + 1], P(c));
     }
 
     public void Gradient(float x, float y, float w, float h, EColor top, EColor bottom) =>
-        RL.DrawRectangleGradientV((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w) + 1, (int)MathF.Ceiling(h) + 1, C(top), C(bottom));
+        RL.DrawRectangleGradientV((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w) + 1, (int)MathF.Ceiling(h) + 1, P(top), P(bottom));
 
     public void Picture(Rectangle region, Rectangle dest, Vector2 origin, float degrees, bool flipX, bool flipY, EColor c)
     {
         if (flipX) region.Width = -region.Width;
         if (flipY) region.Height = -region.Height;
-        RL.DrawTexturePro(Atlas.Texture, region, dest, origin, degrees, C(c));
+        RL.DrawTexturePro(Atlas.Texture, region, dest, origin, degrees, P(c));
     }
 
     public Font FontFor(bool bold) => bold ? Fonts.Bold : Fonts.Regular;
@@ -117,7 +132,7 @@ internal sealed class Painter
     public void Text(string text, Vector2 at, float size, bool bold, EColor c)
     {
         if (c.A <= 0 || string.IsNullOrEmpty(text)) return;
-        RL.DrawTextEx(FontFor(bold), text, at, size, Spacing(size), C(c));
+        RL.DrawTextEx(FontFor(bold), text, at, size, Spacing(size), P(c));
     }
 
     private float Spacing(float size) => Fonts.IsBuiltIn ? size / 10f : 0f;

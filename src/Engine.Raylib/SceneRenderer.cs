@@ -11,11 +11,12 @@ namespace OrrinTulla.Engine.Raylib;
 /// Draws a frame: sky and backdrop layers, world drawables in order (tiles, sprites and figures, lines, particles),
 /// the level's ambient shade, additive lights and glowing particles, then the UI and full-screen cutscenes.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly Painter _p;
     private readonly BackdropPainter _backdrop;
     private readonly TilePainter _tiles;
+    private readonly TerrainCache _terrainCache;
     private readonly ShapePainter _shapes;
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
@@ -28,16 +29,53 @@ internal sealed class SceneRenderer
         _p = painter;
         _backdrop = new BackdropPainter(painter);
         _tiles = new TilePainter(painter);
+        _terrainCache = new TerrainCache(_tiles);
         _shapes = new ShapePainter(painter);
         _video = new VideoRenderer(painter, _shapes);
         _ui = new UIRenderer(painter, _video);
     }
 
+    /// <summary>Whether still backdrop layers and terrain are drawn from textures (see <see cref="WindowOptions.StillDrawingInTextures"/>).</summary>
+    public bool StillDrawingInTextures { get; init; } = true;
+
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
 
-    /// <summary>Renders video surfaces; call before the frame's drawing begins.</summary>
-    public void PrepareSurfaces(EngineHost host) => _video.RenderSurfaces(host);
+    /// <summary>Renders video surfaces and the textures of backdrop layers and terrain; call before the frame's drawing begins.</summary>
+    public void PrepareSurfaces(EngineHost host, Letterbox box)
+    {
+        _video.RenderSurfaces(host);
+        _backdrop.BeginFrame();
+        if (!StillDrawingInTextures) return;
+        _p.Shade = AmbientOf(LevelLook.Current?.Look);
+        var view = new WorldView(ViewCamera.Main, box);
+        if (!BackdropOnly)
+        {
+            RefreshTerrain(host);
+            _terrainCache.BeginFrame();
+            var pal = LevelLook.Current?.Look ?? Look.Plain;
+            foreach (var t in _terrain)
+                if (t.IsAlive) _terrainCache.Prepare(view, t, pal);
+        }
+        if (LevelLook.Current is { Look: { } look, DrawBackdrop: true })
+            for (var i = FirstSeenLayer(look); i < look.Layers.Count; i++)
+                _backdrop.Prepare(view, look.Layers[i]);
+        foreach (var band in DrawList.Bands)
+            if (band.IsActiveAndEnabled)
+                _backdrop.Prepare(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes);
+        _p.Shade = null;
+    }
+
+    /// <summary>The look's ambient shade, laid on the colours of the backdrop and the world as they are drawn.</summary>
+    private static EColor? AmbientOf(Look? look) => look is { Ambient.A: > 0 } l ? l.Ambient : null;
+
+    /// <summary>The last layer that hides the sky and every layer before it (0 when none does).</summary>
+    private static int FirstSeenLayer(Look look)
+    {
+        for (var i = look.Layers.Count - 1; i >= 0; i--)
+            if (BackdropPainter.HidesBehind(look.Layers[i])) return i;
+        return 0;
+    }
 
     public void Draw(EngineHost host, Letterbox box)
     {
@@ -47,14 +85,23 @@ internal sealed class SceneRenderer
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        if (look.Look != null) _backdrop.Sky(view, look.Look);
-        else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
+        _p.Shade = AmbientOf(look.Look);
         if (look is { Look: not null, DrawBackdrop: true })
-            foreach (var layer in look.Look.Layers)
-                _backdrop.Layer(view, layer, time);
+        {
+            var layers = look.Look.Layers;
+            var first = FirstSeenLayer(look.Look);
+            // Each layer is drawn only down to the highest opaque floor of the layers after it.
+            Span<float> clip = layers.Count <= 16 ? stackalloc float[layers.Count + 1] : new float[layers.Count + 1];
+            clip[layers.Count] = float.PositiveInfinity;
+            for (var i = layers.Count - 1; i >= first; i--) clip[i] = MathF.Min(clip[i + 1], BackdropPainter.Floor(view, layers[i]));
+            if (layers.Count == 0 || !BackdropPainter.HidesBehind(layers[first])) _backdrop.Sky(view, look.Look, clip[first]);
+            for (var i = first; i < layers.Count; i++) _backdrop.Layer(view, layers[i], time, clip[i + 1]);
+        }
+        else if (look.Look != null) _backdrop.Sky(view, look.Look);
+        else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
         foreach (var band in DrawList.Bands)
             if (band.IsActiveAndEnabled)
-                _backdrop.Layer(view, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
+                _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
 
         if (!BackdropOnly)
         {
@@ -75,7 +122,7 @@ internal sealed class SceneRenderer
             }
 
             if (!terrainDrawn) DrawTerrain(view, pal, time);
-            if (look.Look is { Ambient.A: > 0 } shade) _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, shade.Ambient);
+            _p.Shade = null;
 
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
@@ -96,6 +143,7 @@ internal sealed class SceneRenderer
             _ui.Draw(host, box);
             _video.DrawFullScreen(host, box);
         }
+        _p.Shade = null;
         RL.EndScissorMode();
     }
 
@@ -110,7 +158,11 @@ internal sealed class SceneRenderer
     private void DrawTerrain(in WorldView view, Look pal, double time)
     {
         foreach (var t in _terrain)
-            if (t.IsAlive) _tiles.Draw(view, t, pal, time);
+            if (t.IsAlive)
+            {
+                if (StillDrawingInTextures) _terrainCache.Draw(view, t, pal, time);
+                else _tiles.Draw(view, t, pal, time);
+            }
     }
 
     private void DrawSprite(in WorldView v, Sprite s)
@@ -192,6 +244,12 @@ internal sealed class SceneRenderer
             if (e.Glow) _p.Glow(v.ToWindow(p.Position), size * 2, c);
             else _p.Disc(v.ToWindow(p.Position), size, c);
         }
+    }
+
+    public void Dispose()
+    {
+        _backdrop.Dispose();
+        _terrainCache.Dispose();
     }
 
     private static Vector2 Rotate(Vector2 p, float degrees)

@@ -19,9 +19,17 @@ internal sealed class TilePainter
         var origin = tiles.Origin;
         var c0 = Math.Max(0, (int)MathF.Floor((v.Left - origin.X) / s) - 1);
         var c1 = Math.Min(tiles.Columns - 1, (int)MathF.Ceiling((v.Right - origin.X) / s) + 1);
-        var rowOf = (Func<float, int>)(y => tiles.RowCount - 1 - (int)MathF.Floor((y - origin.Y) / s));
-        var r0 = Math.Max(0, rowOf(v.Top) - 1);
-        var r1 = Math.Min(tiles.RowCount - 1, rowOf(v.Bottom) + 1);
+        var r0 = Math.Max(0, RowOf(tiles, v.Top) - 1);
+        var r1 = Math.Min(tiles.RowCount - 1, RowOf(tiles, v.Bottom) + 1);
+        Cells(v, tiles, pal, time, c0, c1, r0, r1);
+    }
+
+    private static int RowOf(ITileSource tiles, float y) => tiles.RowCount - 1 - (int)MathF.Floor((y - tiles.Origin.Y) / tiles.CellSize);
+
+    /// <summary>Draws the cells of columns c0..c1 and rows r0..r1 (rows counted from the top).</summary>
+    public void Cells(in WorldView v, ITileSource tiles, Look pal, double time, int c0, int c1, int r0, int r1)
+    {
+        var s = tiles.CellSize;
         var px = s * v.PixelsPerUnit;
         var tint = tiles.Tint;
 
@@ -96,6 +104,9 @@ internal sealed class TilePainter
                 }
             }
     }
+
+    /// <summary>Whether a cell's drawing changes with time (water ripples).</summary>
+    public static bool Moves(TerrainKind kind) => kind == TerrainKind.Water;
 
     private static Vector2 CellOrigin(ITileSource t, int column, int row) =>
         new(t.Origin.X + column * t.CellSize, t.Origin.Y + (t.RowCount - 1 - row) * t.CellSize);

@@ -35,6 +35,11 @@ public sealed class WindowOptions
     public Func<int, bool>? AfterFrame { get; init; }
     /// <summary>Asked every frame: true draws only the sky and backdrop bands (benchmark comparisons).</summary>
     public Func<bool>? BackdropOnly { get; init; }
+    /// <summary>
+    /// Draws still backdrop layers and terrain once into textures and copies them each frame; off draws every shape
+    /// every frame (the reference the textures must match).
+    /// </summary>
+    public bool StillDrawingInTextures { get; init; } = true;
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>

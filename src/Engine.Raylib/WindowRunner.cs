@@ -32,6 +32,27 @@ public static class WindowRunner
                "for example: xvfb-run -a dotnet run --project src/Desktop -- --screenshot shot.png --frames 60";
     }
 
+    /// <summary>
+    /// Starts reading the art atlas and rasterising the fonts on worker threads, so that a window opened later for this
+    /// host finds them ready instead of making them after the window is up. Calling it again before that window opens
+    /// does nothing.
+    /// </summary>
+    public static void Preload(EngineHost host)
+    {
+        var p = host.Service<Preloaded>();
+        if (p.Atlas != null) return;
+        var art = Path.Combine(ContentFolder.Root(host), "art");
+        p.Atlas = Task.Run(() => Atlas.Prepare(art));
+        p.Fonts = Task.Run(FontSet.Prepare);
+    }
+
+    /// <summary>What <see cref="Preload"/> started for a host's next window.</summary>
+    private sealed class Preloaded
+    {
+        public Task<Atlas.Pixels>? Atlas;
+        public Task<(FontSet.Rasterised? Regular, FontSet.Rasterised? Bold)>? Fonts;
+    }
+
     /// <summary>Runs until the window closes or the frame count is reached; 0 on success.</summary>
     public static int Run(EngineHost host, WindowOptions options)
     {
@@ -43,6 +64,8 @@ public static class WindowRunner
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The art and fonts are made while the window opens.
+        Preload(host);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -84,8 +107,23 @@ public static class WindowRunner
             RL.SetWindowMinSize(320, 180);
             RL.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
-            _atlas = Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
-            _fonts = FontSet.Load();
+            var pre = host.Service<Preloaded>();
+            try
+            {
+                _atlas = Atlas.Upload(pre.Atlas!.Result);
+                _fonts = FontSet.Load(pre.Fonts!.Result);
+            }
+            catch (AggregateException e)
+            {
+                Log.Error($"Preparing the art or fonts failed: {e.InnerException?.Message}");
+                _atlas ??= Atlas.Build(Path.Combine(ContentFolder.Root(host), "art"));
+                _fonts = FontSet.Load();
+            }
+            finally
+            {
+                pre.Atlas = null;
+                pre.Fonts = null;
+            }
             _painter = new Painter(_atlas, _fonts);
             _overlay = new ControlsOverlay(_painter);
             var ui = UISystem.For(host);
@@ -114,8 +152,12 @@ public static class WindowRunner
         {
             if (!_views.TryGetValue(host, out var v))
             {
-                foreach (var gone in _views.Keys.Where(h => !Views().Contains(h) && h != _host).ToList()) _views.Remove(gone);
-                _views[host] = v = (new SceneRenderer(_painter), new RaylibInput());
+                foreach (var gone in _views.Keys.Where(h => !Views().Contains(h) && h != _host).ToList())
+                {
+                    _views[gone].Renderer.Dispose();
+                    _views.Remove(gone);
+                }
+                _views[host] = v = (new SceneRenderer(_painter) { StillDrawingInTextures = _options.StillDrawingInTextures }, new RaylibInput());
             }
             return v;
         }
@@ -170,12 +212,12 @@ public static class WindowRunner
                 var last = _options.Frames is { } n && frame + 1 >= n;
                 try
                 {
-                    foreach (var view in views)
+                    for (var i = 0; i < views.Count; i++)
                     {
-                        view.MakeCurrent();
-                        var renderer = ViewOf(view).Renderer;
+                        views[i].MakeCurrent();
+                        var renderer = ViewOf(views[i]).Renderer;
                         renderer.BackdropOnly = _options.BackdropOnly?.Invoke() ?? false;
-                        renderer.PrepareSurfaces(view);
+                        renderer.PrepareSurfaces(views[i], boxes[i]);
                     }
                     RL.BeginDrawing();
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -231,6 +273,7 @@ public static class WindowRunner
             }
             UISystem.For(_host).Clipboard = _previousClipboard;
             _audio?.Dispose();
+            foreach (var (renderer, _) in _views.Values) renderer.Dispose();
             _fonts.Dispose();
             _atlas.Dispose();
         }

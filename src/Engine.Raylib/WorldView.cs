@@ -15,6 +15,16 @@ internal readonly struct WorldView
         HalfWidth = HalfHeight * box.ReferenceWidth / box.ReferenceHeight;
     }
 
+    /// <summary>A view of <paramref name="width"/> × <paramref name="height"/> pixels centred on a point, for drawing into a texture.</summary>
+    public WorldView(Vector2 center, float pixelsPerUnit, int width, int height)
+    {
+        Box = new Letterbox(1, 0, 0, width, height);
+        Center = center;
+        PixelsPerUnit = pixelsPerUnit;
+        HalfHeight = height / (2f * pixelsPerUnit);
+        HalfWidth = width / (2f * pixelsPerUnit);
+    }
+
     public Letterbox Box { get; }
     public Vector2 Center { get; }
     public float HalfHeight { get; }

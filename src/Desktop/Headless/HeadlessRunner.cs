@@ -14,6 +14,7 @@ public sealed class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrameLimit = 36_000;
+    private const int FramesPerMinute = 3600;
 
     /// <summary>How long an online run waits for its room and level before giving up.</summary>
     public const double OnlineStartSeconds = 120;
@@ -67,20 +68,31 @@ public sealed class HeadlessRunner
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
             if (_options.LocalTwo) return WithMix(RunLocalTwo(host, script, scene), mix);
             if (online) return WithMix(RunOnline(host, script, scene), mix);
+            var loadClock = Stopwatch.StartNew();
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
+            StartTimings.Mark("scene loaded", string.Create(CultureInfo.InvariantCulture, $"{scene} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));
 
             var player = new ScriptPlayer(script);
             var limit = _options.Frames ?? DefaultFrameLimit;
+            var loopClock = Stopwatch.StartNew();
+            var minuteStart = 0.0;
             for (var frame = 0; frame < limit; frame++)
             {
                 player.Apply(frame, host);
                 // The menu may start a game for two on this computer, which then runs in place of this host.
                 LocalSession.Of(host).Frame(FrameTime);
                 FramesRun = frame + 1;
+                if (StartTimings.Enabled && FramesRun % FramesPerMinute == 0)
+                    StartTimings.Mark("minute of play", string.Create(CultureInfo.InvariantCulture,
+                        $"minute {FramesRun / FramesPerMinute} in {(loopClock.Elapsed.TotalMilliseconds - minuteStart):0.0} ms"));
+                if (FramesRun % FramesPerMinute == 0) minuteStart = loopClock.Elapsed.TotalMilliseconds;
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
             }
             LocalSession.Of(host).Close();
+            var loop = loopClock.Elapsed.TotalSeconds;
+            StartTimings.Mark("frames run", string.Create(CultureInfo.InvariantCulture,
+                $"{FramesRun} frames in {loop * 1000:0.0} ms, {FramesRun * FrameTime / Math.Max(loop, 1e-9):0}x real time"));
             host.Shutdown();
             return WithMix(0, mix);
         }

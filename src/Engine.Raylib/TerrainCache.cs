@@ -1,0 +1,227 @@
+using System.Numerics;
+using OrrinTulla.Engine.Content;
+using OrrinTulla.Engine.Drawing;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>
+/// Terrain drawn in square chunks of cells, each once into a texture at the view's scale and then copied every frame,
+/// so a frame costs a few copies instead of hundreds of cell shapes. A chunk's texture holds everything that falls
+/// inside it, the overhang of its neighbours' cells included, so chunks meet without seams. Chunks with moving cells
+/// (water) are drawn directly, clipped to the chunk. A few chunks are drawn a frame, those in view first and then
+/// those next to it; any not ready yet are drawn directly.
+/// </summary>
+internal sealed class TerrainCache : IDisposable
+{
+    /// <summary>A chunk's side in cells.</summary>
+    private const int ChunkCells = 8;
+    /// <summary>Chunk textures drawn at most per frame.</summary>
+    private const int DrawBudget = 2;
+    /// <summary>Frames an unused chunk texture is kept.</summary>
+    private const int KeepFrames = 120;
+    /// <summary>Frames the terrain is drawn directly once the view changed scale on two frames close together.</summary>
+    private const int DirectFrames = 30;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly TilePainter _tiles;
+    private readonly Dictionary<(ITileSource Source, int X, int Y), Chunk> _chunks = new();
+    private readonly List<(ITileSource, int, int)> _stale = new();
+    private float _pixelsPerUnit;
+    private Look? _look;
+    private int _frame;
+    private int _resetFrame = -10;
+    private int _directUntil;
+    private int _budget;
+
+    public TerrainCache(TilePainter tiles) => _tiles = tiles;
+
+    private sealed class Chunk
+    {
+        public RenderTexture2D Target;
+        public bool Moving;
+        /// <summary>No cell in or next to the chunk: nothing to draw.</summary>
+        public bool Empty;
+        /// <summary>The chunk's cells (columns and rows within it, 0..side-1) that anything can be drawn over.</summary>
+        public int C0, C1, R0, R1;
+        public int UsedFrame;
+    }
+
+    /// <summary>Starts a frame: lets go of chunks not drawn for a while.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        // The window's first frame draws directly: it has enough to do.
+        _budget = _frame == 1 ? 0 : DrawBudget;
+        foreach (var (key, c) in _chunks)
+            if (c.UsedFrame < _frame - KeepFrames) _stale.Add(key);
+        foreach (var key in _stale) Release(key);
+        _stale.Clear();
+    }
+
+    /// <summary>Draws the chunk textures the view needs, in view first; call before the frame's drawing begins.</summary>
+    public void Prepare(in WorldView v, ITileSource tiles, Look look)
+    {
+        if (tiles.Columns == 0) return;
+        if (MathF.Abs(v.PixelsPerUnit - _pixelsPerUnit) > 1e-4f * v.PixelsPerUnit || !ReferenceEquals(look, _look))
+        {
+            Dispose();
+            if (_frame - _resetFrame <= 2) _directUntil = _frame + DirectFrames;
+            _resetFrame = _frame;
+            _pixelsPerUnit = v.PixelsPerUnit;
+            _look = look;
+        }
+        if (_frame < _directUntil) return;
+        var (x0, x1, y0, y1) = ChunksSeen(v, tiles, 0);
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                Ready(v, tiles, look, x, y);
+        var (nx0, nx1, ny0, ny1) = ChunksSeen(v, tiles, 1);
+        for (var y = ny0; y <= ny1; y++)
+            for (var x = nx0; x <= nx1; x++)
+                Ready(v, tiles, look, x, y);
+    }
+
+    public void Draw(in WorldView v, ITileSource tiles, Look look, double time)
+    {
+        if (tiles.Columns == 0) return;
+        if (_frame < _directUntil || !ReferenceEquals(look, _look))
+        {
+            _tiles.Draw(v, tiles, look, time);
+            return;
+        }
+        var (x0, x1, y0, y1) = ChunksSeen(v, tiles, 0);
+        var box = v.Box;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var (left, top) = WindowCorner(v, tiles, x, y);
+                var (right, bottom) = WindowCorner(v, tiles, x + 1, y + 1);
+                if (_chunks.TryGetValue((tiles, x, y), out var c) && c.Empty)
+                {
+                    c.UsedFrame = _frame;
+                    continue;
+                }
+                if (c is { Moving: false })
+                {
+                    c.UsedFrame = _frame;
+                    // Only the part of the chunk that terrain can reach is copied.
+                    var side = ChunkCells * tiles.CellSize * v.PixelsPerUnit;
+                    var l = (int)MathF.Round(left + c.C0 * side / ChunkCells);
+                    var t = (int)MathF.Round(top + c.R0 * side / ChunkCells);
+                    var r = c.C1 == ChunkCells - 1 ? right : (int)MathF.Round(left + (c.C1 + 1) * side / ChunkCells);
+                    var b = c.R1 == ChunkCells - 1 ? bottom : (int)MathF.Round(top + (c.R1 + 1) * side / ChunkCells);
+                    var w = r - l;
+                    var h = b - t;
+                    if (w <= 0 || h <= 0) continue;
+                    var sx = l - left;
+                    var sy = t - top;
+                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    RL.EndBlendMode();
+                    continue;
+                }
+                if (c != null) c.UsedFrame = _frame;
+                // Drawn directly: clipped to the chunk, so the overhang of its cells does not fall twice on its neighbours.
+                var cl = Math.Max(left, (int)box.OffsetX);
+                var ct = Math.Max(top, (int)box.OffsetY);
+                var cr = Math.Min(right, (int)MathF.Ceiling(box.OffsetX + box.Width));
+                var cb = Math.Min(bottom, (int)MathF.Ceiling(box.OffsetY + box.Height));
+                if (cr <= cl || cb <= ct) continue;
+                RL.BeginScissorMode(cl, ct, cr - cl, cb - ct);
+                CellsOf(v, tiles, look, time, x, y);
+                RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+            }
+    }
+
+    private void Ready(in WorldView v, ITileSource tiles, Look look, int x, int y)
+    {
+        if (_chunks.TryGetValue((tiles, x, y), out var c))
+        {
+            c.UsedFrame = _frame;
+            return;
+        }
+        var (moving, empty, c0, c1, r0, r1) = Survey(tiles, x, y);
+        if (_budget == 0 && !empty && !moving) return;
+        c = new Chunk { UsedFrame = _frame, Moving = moving, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
+        _chunks[(tiles, x, y)] = c;
+        if (c.Moving || c.Empty) return;
+        _budget--;
+        var side = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * v.PixelsPerUnit) + 2;
+        c.Target = RL.LoadRenderTexture(side, side);
+        var cellTop = tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize;
+        var cellLeft = tiles.Origin.X + x * ChunkCells * tiles.CellSize;
+        var ppu = v.PixelsPerUnit;
+        var view = new WorldView(new Vector2(cellLeft + side / 2f / ppu, cellTop - side / 2f / ppu), ppu, side, side);
+        RL.BeginTextureMode(c.Target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        CellsOf(view, tiles, look, 0, x, y);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The chunk's cells and their neighbours, whose shapes may reach into it.</summary>
+    private void CellsOf(in WorldView v, ITileSource tiles, Look look, double time, int x, int y) =>
+        _tiles.Cells(v, tiles, look, time,
+            Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
+            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells));
+
+    /// <summary>
+    /// Whether the chunk or its neighbouring cells hold moving cells, whether they hold none at all, and the chunk's
+    /// cells that drawing can reach: those holding terrain and the ones next to them.
+    /// </summary>
+    private static (bool Moving, bool Empty, int C0, int C1, int R0, int R1) Survey(ITileSource tiles, int x, int y)
+    {
+        int c0 = int.MaxValue, c1 = int.MinValue, r0 = int.MaxValue, r1 = int.MinValue;
+        for (var r = Math.Max(0, y * ChunkCells - 1); r <= Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells); r++)
+            for (var c = Math.Max(0, x * ChunkCells - 1); c <= Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells); c++)
+            {
+                var kind = tiles.At(c, r);
+                if (TilePainter.Moves(kind)) return (true, false, 0, ChunkCells - 1, 0, ChunkCells - 1);
+                if (kind == TerrainKind.Empty) continue;
+                c0 = Math.Min(c0, c); c1 = Math.Max(c1, c);
+                r0 = Math.Min(r0, r); r1 = Math.Max(r1, r);
+            }
+        if (c0 > c1) return (false, true, 0, 0, 0, 0);
+        return (false, false,
+            Math.Clamp(c0 - 1 - x * ChunkCells, 0, ChunkCells - 1), Math.Clamp(c1 + 1 - x * ChunkCells, 0, ChunkCells - 1),
+            Math.Clamp(r0 - 1 - y * ChunkCells, 0, ChunkCells - 1), Math.Clamp(r1 + 1 - y * ChunkCells, 0, ChunkCells - 1));
+    }
+
+    /// <summary>Window pixel of a chunk corner (chunk x counts columns, y rows from the top), rounded so chunks meet exactly.</summary>
+    private static (int X, int Y) WindowCorner(in WorldView v, ITileSource tiles, int x, int y)
+    {
+        var w = v.ToWindow(tiles.Origin.X + x * ChunkCells * tiles.CellSize, tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize);
+        return ((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
+    }
+
+    /// <summary>Chunks the view touches, widened by <paramref name="margin"/> chunks, within the grid.</summary>
+    private static (int X0, int X1, int Y0, int Y1) ChunksSeen(in WorldView v, ITileSource tiles, int margin)
+    {
+        var span = ChunkCells * tiles.CellSize;
+        var lastX = (tiles.Columns - 1) / ChunkCells;
+        var lastY = (tiles.RowCount - 1) / ChunkCells;
+        var top = tiles.Origin.Y + tiles.RowCount * tiles.CellSize;
+        var x0 = Math.Max(0, (int)MathF.Floor((v.Left - tiles.Origin.X) / span) - margin);
+        var x1 = Math.Min(lastX, (int)MathF.Floor((v.Right - tiles.Origin.X) / span) + margin);
+        var y0 = Math.Max(0, (int)MathF.Floor((top - v.Top) / span) - margin);
+        var y1 = Math.Min(lastY, (int)MathF.Floor((top - v.Bottom) / span) + margin);
+        return (x0, x1, y0, y1);
+    }
+
+    private void Release((ITileSource, int, int) key)
+    {
+        if (_chunks.Remove(key, out var c) && c.Target.Id != 0) RL.UnloadRenderTexture(c.Target);
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _chunks.Values)
+            if (c.Target.Id != 0) RL.UnloadRenderTexture(c.Target);
+        _chunks.Clear();
+    }
+}

@@ -1,0 +1,65 @@
+using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Raylib;
+using OrrinTulla.Game;
+using OrrinTulla.Game.Core;
+using OrrinTulla.Game.Flow;
+
+namespace OrrinTulla.Desktop.Tests.Window;
+
+/// <summary>The backdrop and terrain drawn from textures look as when every shape is drawn every frame.</summary>
+[Collection("Window")]
+public sealed class StillDrawingTests : IDisposable
+{
+    private const int Frames = 150;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ot-still-" + Guid.NewGuid().ToString("N"));
+
+    public StillDrawingTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Port")]
+    [InlineData("Forest")]
+    [InlineData("Menu")]
+    public void A_level_walked_through_looks_the_same_drawn_from_textures_as_drawn_shape_by_shape(string level)
+    {
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        var cached = Shoot(level, textures: true);
+        var direct = Shoot(level, textures: false);
+
+        using var a = new Screenshot(cached);
+        using var b = new Screenshot(direct);
+        Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+        // Shapes copied at whole pixels may move an edge by half a pixel; a seam, a wrong blend or a misplaced
+        // texture changes far more than the edges.
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24) differing++;
+            }
+        Assert.True(differing < a.Width * a.Height / 100, $"{differing} of {a.Width * a.Height} pixels differ in {level}");
+    }
+
+    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
+    private string Shoot(string level, bool textures)
+    {
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}.png");
+        Installer.Character = CharacterEnum.NotAssigned;
+        using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
+        GameStart.Begin(host, level);
+        Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
+        {
+            ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
+            StillDrawingInTextures = textures,
+            BeforeFrame = _ => PlayerActions.Of(host).MoveX = 1f,
+        }));
+        return path;
+    }
+}
