@@ -1,5 +1,6 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.UI;
 using OrrinTulla.Engine.Video;
 using OrrinTulla.Game.Core;
 
@@ -29,6 +30,8 @@ public class TutorialMenu : Component
     }
 
     public SceneObject? _videoPanelGO;
+    /// <summary>The video panel's picture, shown the surface the clips play into.</summary>
+    public UIImage? _videoImage;
     public SceneObject? _resumeInGameButton;
     public SceneObject? _resumeTutorialButton;
     private RenderSurface? _texture;
@@ -52,7 +55,11 @@ public class TutorialMenu : Component
         if (Instance == null) Instance = this;
     }
 
-    protected override void OnEnabled() => ChooseCharacter();
+    protected override void OnEnabled()
+    {
+        ChooseCharacter();
+        if (_videoImage != null && _videoImage.IsAlive) _videoImage.Surface = texture;
+    }
 
     private void ChooseCharacter() =>
         _currentCharacter = Installer.Character == CharacterEnum.Tulla ? _tullaTutorials : _orrinTutorials;
