@@ -1,5 +1,6 @@
 using OrrinTulla.Engine.Animation;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Physics;
 using OrrinTulla.Game.Core;
 
@@ -17,6 +18,9 @@ public class Scr_Ground_Trigger : Component
     /// <summary>How far the piece goes down, world units, and over how many seconds.</summary>
     public float sinkDepth = 1.5f;
     public float sinkSeconds = 1f;
+    /// <summary>What goes down: the solid piece this trigger sits on (a trigger is kept off the solid piece so that
+    /// the characters' wall probes do not meet it); its own object when not set.</summary>
+    public SceneObject? piece;
     private float _sunk;
     private bool _sinking;
 
@@ -41,12 +45,14 @@ public class Scr_Ground_Trigger : Component
                 MyAnim?.SetBool("GetDownOnIt", true);
                 Descending = false;
                 _sinking = true;
+                Trace.Event("groundSinking", ("name", Owner.Name));
             }
         }
         if (!_sinking || Sunk) return;
         var step = Math.Min(sinkDepth - _sunk, sinkDepth / Math.Max(sinkSeconds, 0.01f) * GameTime.Delta);
         _sunk += step;
-        var p = Transform.Position;
-        Transform.Position = p with { Y = p.Y - step };
+        var t = piece != null && piece.IsAlive ? piece.Transform : Transform;
+        var p = t.Position;
+        t.Position = p with { Y = p.Y - step };
     }
 }
