@@ -289,7 +289,7 @@ def ship():
         {"id": 18100, "name": "PuzzleMap", "template": "PuzzleMap"},
         {"id": 18110, "name": "Puzzle piece in the hold", "template": "PuzzlePiece", "position": [23.5, -1.4], "components": [
             {"type": "Sprite", "fields": {"Picture": "puzzle_4"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 4}}]},
-        {"id": 18111, "name": "Puzzle piece at the bow", "template": "PuzzlePiece", "position": [59.5, 0.6], "components": [
+        {"id": 18111, "name": "Puzzle piece past the planks", "template": "PuzzlePiece", "position": [51.5, 0.6], "components": [
             {"type": "Sprite", "fields": {"Picture": "puzzle_5"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 5}}]},
         # The way ashore, at the bow, to the road of the journey.
         {"id": 500, "name": "Exit to the journey", "template": "SceneExit", "position": [61.5, 1], "components": [
