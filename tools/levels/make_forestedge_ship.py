@@ -214,9 +214,7 @@ def ship():
     o += [
         # Masts and rails: behind the terrain, so that nothing drawn looks solid that is not.
         {"id": 100, "name": "Main mast", "position": [18, 0], "components": [sprite("Rectangle", [0.35, 9], "#5a3a26", -6, Pivot=[0.5, 0])]},
-        {"id": 101, "name": "Main sail", "position": [18, 5.5], "components": [sprite("RoundedRectangle", [5, 4], "#efe2c4", -7)]},
         {"id": 102, "name": "Fore mast", "position": [40, 0], "components": [sprite("Rectangle", [0.3, 8], "#5a3a26", -6, Pivot=[0.5, 0])]},
-        {"id": 103, "name": "Fore sail", "position": [40, 5], "components": [sprite("RoundedRectangle", [4, 3.4], "#efe2c4", -7)]},
         {"id": 104, "name": "Rail", "position": [31, 0.9], "components": [sprite("Rectangle", [64, 0.08], "#6a4a2e", -4)]},
         {"id": 105, "name": "Cargo hold back wall", "position": [28, -1], "components": [sprite("Rectangle", [12, 2], "#3a2818", -3)]},
         {"id": 106, "name": "Hold crate", "position": [24.5, -1.5], "components": [sprite("Rectangle", [0.9, 0.9], "#8a6a44", -2)]},
@@ -225,9 +223,9 @@ def ship():
             {"type": "Light2D", "fields": {"Radius": 2.6, "Intensity": 0.7, "Color": "#ffcf8a"}}, sprite("Circle", [0.18, 0.18], "#ffcc55", 7)]},
         # The sea behind the ship: a grid of particles whose surface rolls (see Sea_particles).
         {"id": 120, "name": "Sea", "position": [-2, -0.2], "components": [
-            {"type": "ParticleEmitter", "id": 1201, "fields": {"Color": "#3f7fb0", "EndColor": "#3f7fb0", "Order": -9, "StartSize": 0.16, "EndSize": 0.16}},
+            {"type": "ParticleEmitter", "id": 1201, "fields": {"Color": "#3f7fb0", "EndColor": "#3f7fb0", "Order": -9, "StartSize": 0.3, "EndSize": 0.3}},
             {"type": "Sea_particles", "fields": {"particleSystem": {"ref": 1201}, "hResolution": 230, "vResolution": 6,
-                                                  "spacing": 0.3, "offSetScaling": 0.28, "waveHeight": 0.4, "sizeScale": 0.2}}]},
+                                                  "spacing": 0.3, "offSetScaling": 0.28, "waveHeight": 0.4, "sizeScale": 0.32}}]},
     ]
     # Plants in tubs on the deck: they bend away from whoever brushes them.
     for i, x in enumerate((10, 36.5, 53)):

@@ -109,3 +109,22 @@ public class TutorialTests
         if (scheme == ControlScheme.Keyboard) Assert.Equal("Jump with [W].", TutorialKeys.Fill(level.Host, "Jump with {Jump}.", scheme));
     }
 }
+
+[Collection("Game")]
+public class ShippedTutorialTests
+{
+    [Theory]
+    [InlineData("Home", 8f, "TutorialOrrinWalk")]
+    [InlineData("Home", 37f, "TutorialOrrinCrouch")]
+    [InlineData("Forest", 9.5f, "TutorialOrrinClimb")]
+    public void Orrin_walking_into_a_shipped_lesson_zone_sees_his_clip(string scene, float x, string clip)
+    {
+        using var level = new TestLevel(scene);
+        var zone = level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<TutorialTrigger>())
+            .First(t => t != null && t._isOrrin && Math.Abs(t.Transform.Position.X - x) < 0.01f)!;
+        level.Orrin.Transform.Position = new Vector3(x, zone.Transform.Position.Y + 4f, 0);
+        level.Frames(3);
+        Assert.True(TutorialMenu.Instance!.IsOpen);
+        Assert.Equal(clip, TutorialMenu.Instance.Video!.ClipName);
+    }
+}
