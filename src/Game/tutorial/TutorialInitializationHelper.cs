@@ -8,4 +8,10 @@ public class TutorialInitializationHelper : Component
     public TutorialMenu? tutorial;
 
     protected override void OnCreated() => tutorial?.Init();
+
+    // The frame is mostly shut, and a shut frame runs no frames of its own: it learns the player's device here.
+    protected override void OnFrame()
+    {
+        if (tutorial != null && tutorial.IsAlive && !tutorial.IsActiveAndEnabled) tutorial.WatchScheme();
+    }
 }

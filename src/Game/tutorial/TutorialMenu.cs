@@ -66,11 +66,17 @@ public class TutorialMenu : Component
 
     protected override void OnFrame()
     {
+        WatchScheme();
+        if (IsOpen && CloseKeys.Any(Host.Input.WasPressed)) Close();
+    }
+
+    /// <summary>Follows the device the player last touched; run every frame, also while the frame is shut.</summary>
+    public void WatchScheme()
+    {
         var input = Host.Input;
         if (input.Pointers.Count > 0) scheme = ControlScheme.Pointer;
         else if (input.PressedKeys.Any(k => k.StartsWith("Gamepad", StringComparison.Ordinal))) scheme = ControlScheme.Gamepad;
         else if (input.AnyPressed) scheme = ControlScheme.Keyboard;
-        if (IsOpen && CloseKeys.Any(input.WasPressed)) Close();
     }
 
     public void OpenFrame()

@@ -97,6 +97,17 @@ public class TutorialTests
         Assert.True(Menu.IsOpen && !Menu.IsPlaying);
     }
 
+    [Fact]
+    public void A_gamepad_press_while_the_frame_is_shut_makes_the_next_clip_name_gamepad_buttons()
+    {
+        using var level = new TestLevel("TutorialYard", CharacterEnum.Orrin);
+        level.Host.Input.Press("GamepadX");
+        level.Frames(2);
+        Assert.Equal(ControlScheme.Gamepad, Menu.scheme);
+        Menu.OpenFromTrigger(2);
+        Assert.Equal("Jump with [A button].", Menu.Video!.Clip!.Shots[0].Caption);
+    }
+
     [Theory]
     [InlineData(ControlScheme.Keyboard, "Jump with [Space].")]
     [InlineData(ControlScheme.Gamepad, "Jump with [A button].")]
