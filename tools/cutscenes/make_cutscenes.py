@@ -231,6 +231,62 @@ CLIPS = {
 }
 
 
+# Tutorial clips: each shows the move with the character's own figure; a caption's "{Action}" is filled in at play
+# time with the key, button or gesture that makes that action on the player's machine.
+ROOM = "#5a4636"
+
+
+def lesson(who, poses, caption, shapes=(), pan=((0, 0), (0, 0)), flip=False):
+    """One short shot per pose, the figure moving across a plain floor, all with the same caption."""
+    shots = []
+    for i, (pose, x) in enumerate(poses):
+        shots.append(shot(0, 1.6, ROOM, caption, [ground("#3a2c22")] + list(shapes),
+                          figures=[(who, pose, (x, -0.32), flip)], pan=pan, fade=(0.3, 0.3)))
+    return seq(*shots)
+
+
+def ladder(x):
+    return [rect(x - 0.08, 0.15, 0.02, 0.95, "#8a6a44"), rect(x + 0.08, 0.15, 0.02, 0.95, "#8a6a44")] + \
+           [rect(x, -0.25 + 0.15 * i, 0.16, 0.015, "#8a6a44") for i in range(7)]
+
+
+def wall(x):
+    return [rect(x, 0.1, 0.25, 0.9, "#6a5a4a")]
+
+
+def box(x):
+    return [rect(x, -0.2, 0.22, 0.22, "#9a7a4c")]
+
+
+def breakable(x):
+    return [rect(x, -0.1, 0.12, 0.44, "#a88a5a"), rect(x, 0.0, 0.14, 0.02, "#5a4030")]
+
+
+TUTORIALS = {}
+for who, tag in ((O, "Orrin"), (T, "Tulla")):
+    TUTORIALS[f"Tutorial{tag}Walk"] = lesson(who, [("WalkRun", -0.5), ("WalkRun", 0.0), ("Run", 0.5)],
+                                             "Walk with {MoveLeft} and {MoveRight}; keep going to run.")
+    TUTORIALS[f"Tutorial{tag}Jump"] = lesson(who, [("Idle", -0.3), ("Jump", 0.0), ("Landing", 0.3)],
+                                             "Jump with {Jump}.")
+    TUTORIALS[f"Tutorial{tag}Crouch"] = lesson(who, [("Crouch", -0.2), ("CrouchMove", 0.1)],
+                                               "Crouch with {Down}, and crawl under low places.",
+                                               [rect(0.3, 0.02, 0.6, 0.08, "#6a5a4a")])
+    TUTORIALS[f"Tutorial{tag}Climb"] = lesson(who, [("Idle", -0.2), ("Ladder", 0.0), ("Rope", 0.0)],
+                                              "Climb ladders and ropes with {Up} and {Down}.", ladder(0.0))
+    TUTORIALS[f"Tutorial{tag}Cling"] = lesson(who, [("Jump", 0.05), ("WallClinging", 0.1), ("Jump", -0.1)],
+                                              "Jump at a wall to cling to it; {Jump} again to leap off.", wall(0.3))
+    TUTORIALS[f"Tutorial{tag}Push"] = lesson(who, [("Pull", -0.1), ("Pull", 0.05)],
+                                             "Hold {Grab} by a box to push or pull it.", box(0.2))
+TUTORIALS["TutorialOrrinAttack"] = lesson(O, [("Idle", -0.2), ("Attack", -0.2), ("AirAttack", 0.0)],
+                                          "Swing the stick with {Attack}: it breaks thin wood.", breakable(0.15))
+TUTORIALS["TutorialTullaDash"] = lesson(T, [("Idle", -0.5), ("Dash", -0.1), ("DashEnd", 0.3)],
+                                        "Dash with {Dash}: it carries you across gaps and through cracked walls.", breakable(0.45))
+TUTORIALS["TutorialTullaSlam"] = lesson(T, [("Jump", -0.2), ("Slam", 0.0), ("Landing", 0.0)],
+                                        "Slam with {SlamLeft} or {SlamRight}: it breaks weak floors.",
+                                        [rect(0.0, -0.33, 0.5, 0.04, "#a88a5a")])
+CLIPS.update(TUTORIALS)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, shots in CLIPS.items():

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes content/scenes/ForestEdge.json and content/scenes/Ship.json: the forest edge's set-piece and the (still empty) ship."""
+"""Writes content/scenes/ForestEdge.json, Ship.json and Journey.json: the forest edge's set-piece, the ship and the (still empty) journey."""
 import json, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
@@ -164,28 +164,178 @@ def forest_edge():
     return {"objects": o, "terrain": terrain(width, air=rows - 3)}
 
 
+def ship_terrain(width, rows):
+    """The deck at y 0 over the hull, a cargo hold two deep and a shallow well under the sinking planks; the ramps
+    out of both are objects (see ramp)."""
+    air = rows - 3
+    grid = [["|"] + [" "] * (width - 2) + ["|"] for _ in range(air)] + [["#"] * width for _ in range(3)]
+    col = lambda x: x + 1  # the terrain starts one cell left of x 0
+    deck, below = air, air + 1  # rows holding y -1..0 and y -2..-1
+    for x in range(HOLD[0], HOLD[1]):
+        grid[deck][col(x)] = " "
+        grid[below][col(x)] = " "
+    for x in range(WELL[0], WELL[1]):
+        grid[deck][col(x)] = " "
+    return {"origin": [-1, -3], "cell": 1, "rows": ["".join(r) for r in grid]}
+
+
+HOLD = (22, 34)
+WELL = (44, 50)
+
+
+def ramp(id, name, x, y, length, rise):
+    """A walkable ramp rising to the right from (x, y), drawn as the deck's planking."""
+    return {"id": id, "name": name, "layer": "Platforms", "position": [x, y], "components": [
+        {"type": "PolygonCollider2D", "fields": {"Points": [[0, 0], [length, 0], [length, rise]]}}]}
+
+
+def collectible(base, name, kind, x, y, lines, orrin_find, tulla_find):
+    """A ship collectible with its three dialogue holders; its dialogues go into the level's dialogue box."""
+    dialogs = [{"DialogId": kind + "Collect", "characterReplicas": lines},
+               {"DialogId": kind + "FindOrrin", "characterReplicas": [{"talkingCharacter": "Orrin", "replica": orrin_find}]},
+               {"DialogId": kind + "FindTulla", "characterReplicas": [{"talkingCharacter": "Tulla", "replica": tulla_find}]}]
+    objs = [
+        {"id": base, "name": name, "position": [x, y], "components": [
+            {"type": "Collectible", "fields": {"MyType": kind, "DistanceToCenter": 1.2, "collectibleManager": {"ref": 17002},
+                                               "dialogueTrigger": {"ref": base * 10 + 1}, "orrinFind": {"ref": base * 10 + 2},
+                                               "tullaFind": {"ref": base * 10 + 3},
+                                               "OnCollect": [{"target": {"ref": base}, "component": "Collectible", "method": "CollectibleDialogue"}]}},
+            sprite("Circle", [0.3, 0.3], "#ffd86a", 6),
+            {"type": "Light2D", "fields": {"Radius": 1.6, "Intensity": 0.7, "Color": "#ffe6a0"}}]}]
+    for k, (suffix, dialog) in enumerate((("collect dialogue", "Collect"), ("Orrin finds it", "FindOrrin"), ("Tulla finds it", "FindTulla")), 1):
+        objs.append({"id": base + k, "name": f"{name} ({suffix})", "position": [x, y], "components": [
+            {"type": "DialogueTrigger", "id": base * 10 + k, "fields": {"dialogueId": kind + dialog, "startOnTrigger": False}}]})
+    return objs, dialogs
+
+
 def ship():
-    width, rows = 40, 14
+    width, rows = 64, 14
     o = common("Ship", width, rows, 3)
     o += [
-        # Placeholder end of the voyage so far: a lantern at the bow.
-        {"id": 200, "name": "Bow lantern (end for now)", "position": [36, 1.5], "components": [
-            {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},
-            sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
+        # Masts and rails: behind the terrain, so that nothing drawn looks solid that is not.
+        {"id": 100, "name": "Main mast", "position": [18, 0], "components": [sprite("Rectangle", [0.35, 9], "#5a3a26", -6, Pivot=[0.5, 0])]},
+        {"id": 102, "name": "Fore mast", "position": [40, 0], "components": [sprite("Rectangle", [0.3, 8], "#5a3a26", -6, Pivot=[0.5, 0])]},
+        {"id": 104, "name": "Rail", "position": [31, 0.9], "components": [sprite("Rectangle", [64, 0.08], "#6a4a2e", -4)]},
+        {"id": 105, "name": "Cargo hold back wall", "position": [28, -1], "components": [sprite("Rectangle", [12, 2], "#3a2818", -3)]},
+        {"id": 106, "name": "Hold crate", "position": [24.5, -1.5], "components": [sprite("Rectangle", [0.9, 0.9], "#8a6a44", -2)]},
+        {"id": 107, "name": "Hold barrel", "position": [30.5, -1.55], "components": [sprite("RoundedRectangle", [0.7, 0.9], "#7a5230", -2)]},
+        {"id": 108, "name": "Hold lamp", "position": [27, -0.4], "components": [
+            {"type": "Light2D", "fields": {"Radius": 2.6, "Intensity": 0.7, "Color": "#ffcf8a"}}, sprite("Circle", [0.18, 0.18], "#ffcc55", 7)]},
+        # The sea behind the ship: a grid of particles whose surface rolls (see Sea_particles).
+        {"id": 120, "name": "Sea", "position": [-2, -0.2], "components": [
+            {"type": "ParticleEmitter", "id": 1201, "fields": {"Color": "#3f7fb0", "EndColor": "#3f7fb0", "Order": -9, "StartSize": 0.3, "EndSize": 0.3}},
+            {"type": "Sea_particles", "fields": {"particleSystem": {"ref": 1201}, "hResolution": 230, "vResolution": 6,
+                                                  "spacing": 0.3, "offSetScaling": 0.28, "waveHeight": 0.4, "sizeScale": 0.32}}]},
+    ]
+    # Plants in tubs on the deck: they bend away from whoever brushes them.
+    for i, x in enumerate((10, 36.5, 53)):
+        o.append({"id": 130 + i, "name": f"Deck plant {i + 1}", "layer": "Triggers", "position": [x, 0], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [0.6, 1.2], "Offset": [0, 0.6], "IsTrigger": True}},
+            {"type": "Animator", "fields": {"Controller": "PlantAnimator"}},
+            {"type": "ScrPlantShaking"},
+            sprite("Triangle", [0.45, 1.1], "#4f8a3c", 4, Pivot=[0.5, 0])]})
+    # Sinking planks over the well: each goes down once a while after it is stepped on; the slope at the well's far
+    # end and the low step at its near end lead back up.
+    o.append(ramp(145, "Ramp out of the hold", HOLD[1] - 6, -2, 6, 2))
+    o.append(ramp(146, "Ramp out of the well", WELL[1] - 2, -1, 2, 1))
+    for i in range(2):
+        x = WELL[0] + 1 + 2 * i
+        o.append({"id": 140 + i, "name": f"Sinking plank {i + 1}", "layer": "Platforms", "position": [x, -0.15], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [2, 0.3]}}, sprite("Rectangle", [2, 0.3], "#9a7a4c", 2)]})
+        o.append({"id": 142 + i, "name": f"Sinking plank {i + 1} step", "parent": 140 + i, "layer": "Triggers", "position": [0, 0.4], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [1.8, 0.5], "IsTrigger": True}},
+            {"type": "Animator", "fields": {"Controller": "SinkingGroundAnimator"}},
+            {"type": "Scr_Ground_Trigger", "fields": {"DelayBeforeDescending": 0.6, "sinkDepth": 0.7, "sinkSeconds": 0.8, "piece": {"ref": 140 + i}}}]})
+    coin, coin_d = collectible(17010, "Old coin", "CoinShip", 38, 0.6,
+                               [{"talkingCharacter": "Orrin", "replica": "A coin with a ship on it, this very ship!"},
+                                {"talkingCharacter": "Tulla", "replica": "Corra paid her passage with it. She was here."}],
+                               "Tulla, something shines by the mast!", "Orrin, look, a coin by the mast!")
+    crutch, crutch_d = collectible(17020, "Crutch in the hold", "CrutchShip", 27.5, -1.4,
+                                   [{"talkingCharacter": "Tulla", "replica": "Her crutch again, down among the crates."},
+                                    {"talkingCharacter": "Orrin", "replica": "She must have slept down here."}],
+                                   "Something is lying in the hold.", "Orrin, come down into the hold!")
+    lily, lily_d = collectible(17030, "Pressed lily", "LilyShip", 56, 0.6,
+                               [{"talkingCharacter": "Orrin", "replica": "A lily, pressed flat. Her favourite."},
+                                {"talkingCharacter": "Tulla", "replica": "She left us a trail, Orrin."}],
+                               "A flower on the bow!", "Orrin, a lily up at the bow!")
+    o += coin + crutch + lily
+    o += [
+        {"id": 17002, "name": "Collectibles", "template": "CutsceneCanvas"},
+        # After the coin's cutscene: the light appears, a dialogue, then the light's walk that everyone watches.
+        {"id": 150, "name": "Ship light", "position": [38, 7], "components": [
+            {"type": "Rigidbody2D", "fields": {"BodyKind": "Kinematic", "GravityScale": 0}},
+            {"type": "CircleCollider2D", "fields": {"Radius": 0.3, "IsTrigger": True}},
+            {"type": "LightSpineWalker", "id": 1501, "fields": {"spline": {"ref": 1511}, "duration": 6, "mode": "Once"}},
+            {"type": "Light2D", "fields": {"Radius": 3.2, "Intensity": 1.6, "Color": "#fff1c4", "Halo": 2.2, "Trail": 1.4}},
+            sprite("Circle", [0.35, 0.35], "#fffbe8", 30)]},
+        {"id": 151, "name": "Ship light curve", "components": [
+            {"type": "BezierSpline", "id": 1511, "fields": {"points": [[38, 7], [44, 8], [52, 6], [58, 3]]}}]},
+        {"id": 152, "name": "Light reaches the bow", "layer": "Triggers", "position": [58, 3], "components": [
+            {"type": "CircleCollider2D", "fields": {"Radius": 0.5, "IsTrigger": True}},
+            {"type": "LightWaypointTrigger", "id": 1521}]},
+        {"id": 153, "name": "Ship light dialogue", "components": [
+            {"type": "DialogueHolder", "fields": {"dialogueId": "ShipLight", "OnFinishDialogue": [
+                {"target": {"ref": 154}, "component": "ShipEnvironmentController", "method": "EndDialogue"}]}}]},
+        {"id": 154, "name": "Ship environment", "components": [
+            {"type": "ShipEnvironmentController", "fields": {"_light": {"ref": 1501}, "_camera": {"ref": 1}, "_sceneManager": "Cutscenes",
+                                                              "_sound": {"ref": 21002}, "_dialogue": {"ref": 153}, "_lightTrigger": {"ref": 1521}}}]},
+        # Yselle, brought aboard at the forest edge, follows Orrin from the start.
+        {"id": 160, "name": "Yselle", "position": [1.5, 0], "layer": "Player", "components":
+            character(1600, "Yselle", [0.3, 0.8], "OrrinStats", {"isOrrin": False})
+            + [sprite("RoundedRectangle", [0.3, 0.8], "#c98fb0", 12, Pivot=[0.5, 0])]},
+        {"id": 161, "name": "Yselle head", "parent": 160, "position": [0, 0.95], "components": [sprite("Circle", [0.3, 0.3], "#f0cfae", 13)]},
+        {"id": 18100, "name": "PuzzleMap", "template": "PuzzleMap"},
+        {"id": 18110, "name": "Puzzle piece in the hold", "template": "PuzzlePiece", "position": [23.5, -1.4], "components": [
+            {"type": "Sprite", "fields": {"Picture": "puzzle_4"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 4}}]},
+        {"id": 18111, "name": "Puzzle piece past the planks", "template": "PuzzlePiece", "position": [51.5, 0.6], "components": [
+            {"type": "Sprite", "fields": {"Picture": "puzzle_5"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 5}}]},
+        # The way ashore, at the bow, to the road of the journey.
+        {"id": 500, "name": "Exit to the journey", "template": "SceneExit", "position": [61.5, 1], "components": [
+            {"type": "SceneTrigger", "fields": {"scene": "Journey", "DistanceToCenter": 1.5}}]},
+        {"id": 501, "name": "Gangway lantern", "position": [61, 2.1], "components": [
+            {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}}, sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
         {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
             "startDialogId": "ShipStart",
             "dialogs": [{"DialogId": "ShipStart", "characterReplicas": [
-                {"talkingCharacter": "Orrin", "replica": "We are on board. Yselle is safe for now."}]}]}}]},
+                {"talkingCharacter": "Orrin", "replica": "We are on board. Yselle is safe for now."}]},
+                {"DialogId": "ShipLight", "characterReplicas": [
+                    {"talkingCharacter": "Tulla", "replica": "The light again! It came for the coin."},
+                    {"talkingCharacter": "Orrin", "replica": "Watch where it goes. It knows the way."}]}] + coin_d + crutch_d + lily_d}}]},
         {"id": 21000, "name": "LevelSound", "components": [
             {"type": "AudioSource", "id": 21050, "fields": {"Channel": "Music", "Volume": 0.7}},
-            {"type": "ShipSoundController", "fields": {"_soundConfig": "ShipSoundConfig", "_backgroundSFXSourse": {"ref": 21051}}}]},
+            {"type": "ShipSoundController", "id": 21002, "fields": {"_soundConfig": "ShipSoundConfig", "_backgroundSourse": {"ref": 21050},
+                                                                      "_backgroundSFXSourse": {"ref": 21051}}}]},
+        {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
+            {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
+        # The deck pulses gently: the swell of the sea under the ship; wider in the hold.
+        {"id": 22100, "name": "Deck swell", "components": [
+            {"type": "DynamicCameraShaking", "fields": {"_camera": {"ref": 1}, "_config": {
+                "StartZoom": 6, "Frequency": 0.05, "ZoomStep": 0.15, "IncreasingSpeed": 0.12,
+                "TriggerConfigs": [{"ZoomValue": 5.4, "Trigger": {"ref": 221011}}]}}}]},
+        {"id": 22101, "name": "Hold zoom area", "layer": "Triggers", "position": [28, -1], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [12, 2], "IsTrigger": True}},
+            {"type": "PlayerTrigget", "id": 221011}]},
+    ]
+    return {"objects": o, "terrain": ship_terrain(width, rows)}
+
+
+def journey():
+    width, rows = 40, 14
+    o = common("Journey", width, rows, 3)
+    o += [
+        {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
+            "enableStartDialog": False, "dialogs": []}}]},
+        {"id": 21000, "name": "LevelSound", "components": [
+            {"type": "AudioSource", "id": 21050, "fields": {"Channel": "Music", "Volume": 0.7}},
+            {"type": "JourneySoundController", "fields": {"_soundConfig": "JourneySoundConfig", "_backgroundSourse": {"ref": 21050},
+                                                           "_backgroundSFXSourse": {"ref": 21051}}}]},
         {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
             {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
     ]
     return {"objects": o, "terrain": terrain(width, air=rows - 3)}
 
 
-for name, scene in (("ForestEdge", forest_edge()), ("Ship", ship())):
+for name, scene in (("ForestEdge", forest_edge()), ("Ship", ship()), ("Journey", journey())):
     with open(os.path.join(ROOT, "content", "scenes", name + ".json"), "w") as f:
         json.dump(scene, f, indent=1)
         f.write("\n")

@@ -39,6 +39,9 @@ public sealed class ParticleEmitter : Drawable
     public ReadOnlySpan<Particle> Particles => _buffer.AsSpan(0, Count);
     public int Count { get; private set; }
 
+    /// <summary>The live particles, writable, for owners that place their particles themselves.</summary>
+    public Span<Particle> Live => _buffer.AsSpan(0, Count);
+
     /// <summary>Emits <paramref name="n"/> particles now, as many as fit.</summary>
     public void Emit(int n)
     {
