@@ -105,8 +105,8 @@ def cave():
         {"id": 2, "name": "Look", "components": [{"type": "LevelLook", "fields": {"Look": "Cave"}}]},
         {"id": 3, "name": "StartPos", "position": [2, 0]},
         {"id": 4, "name": "TullaStartPos", "position": [1, 0]},
-        {"id": 5, "name": "Borders", "position": [35, 4], "components": [
-            {"type": "CameraBorders", "id": 51, "fields": {"size": [72, 14]}}]},
+        {"id": 5, "name": "Borders", "position": [35.05, 4], "components": [
+            {"type": "CameraBorders", "id": 51, "fields": {"size": [73.9, 14]}}]},
         {"id": 6, "name": "Installer", "components": [{"type": "Installer", "fields": {
             "AiTulla": "TullaCompanion", "mobileInput": "TouchInput", "_camera": ref(1),
             "startPos": ref(3), "tullaStartPos": ref(4), "loadingScene": "LoadingScreenDriver"}}]},
@@ -146,7 +146,7 @@ def cave():
                 "_rockPickTrigger": ref(6301), "_rockLeaveTrigger": ref(6401), "_nightmare": ref(101)}}]},
         {"id": 611, "name": "Cave light curve", "components": [
             {"type": "BezierSpline", "id": 6111, "fields": {"points": [
-                [44, 9], [52, 7], [60, 2.2], [62, 6], [66, 9.5], [70, 10.5]]}}]},
+                [44, 9], [50, 8], [57, 3.2], [60, 2.2], [63, 1.4], [66, 9.5], [70.2, 10.4]]}}]},
         {"id": 620, "name": "Cave light", "position": [44, 9], "components": [
             {"type": "Rigidbody2D", "fields": {"BodyKind": "Kinematic", "GravityScale": 0}},
             {"type": "CircleCollider2D", "fields": {"Radius": 0.3, "IsTrigger": True}},
@@ -154,8 +154,8 @@ def cave():
             light(3.6, 1.6, "#fff1c4", Halo=2.4, Trail=1.6), sprite("Circle", [0.35, 0.35], "#fffbe8", 30)]},
         {"id": 630, "name": "Light takes the rock", "layer": "Triggers", "position": [60, 2.2], "components": [
             {"type": "CircleCollider2D", "fields": {"Radius": 0.6, "IsTrigger": True}}, {"type": "LightWaypointTrigger", "id": 6301}]},
-        {"id": 640, "name": "Light sets the rock down", "layer": "Triggers", "position": [68.5, 10.2], "components": [
-            {"type": "CircleCollider2D", "fields": {"Radius": 0.6, "IsTrigger": True}}, {"type": "LightWaypointTrigger", "id": 6401}]},
+        {"id": 640, "name": "Light sets the rock down", "layer": "Triggers", "position": [69.4, 10.2], "components": [
+            {"type": "CircleCollider2D", "fields": {"Radius": 0.9, "IsTrigger": True}}, {"type": "LightWaypointTrigger", "id": 6401}]},
         {"id": 700, "name": "Exit to the forest edge", "template": "SceneExit", "position": [67.5, 1], "components": [
             {"type": "SceneTrigger", "fields": {"scene": "ForestEdge", "DistanceToCenter": 1.5}}]},
         {"id": 701, "name": "Exit sign post", "position": [68.2, 0], "components": [

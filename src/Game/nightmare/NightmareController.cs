@@ -73,6 +73,13 @@ public class NightmareController : Component
 
     private static bool LocalIs(CharacterEnum character) => Installer.Character == character;
 
+    /// <summary>The collider belongs to this client's own character (in single play, Orrin).</summary>
+    public static bool IsLocalCharacter(OrrinTulla.Engine.Physics.Collider2D other)
+    {
+        var local = Installer.Character == CharacterEnum.Tulla ? Character.Tulla : Character.Orrin;
+        return local.Alive() && other.Owner == local!.Owner;
+    }
+
     public virtual void StartNightmare()
     {
         if (CollectibleArgs.IsOrrinTrigger && LocalIs(CharacterEnum.Orrin) && _orrinNightmare.Alive())

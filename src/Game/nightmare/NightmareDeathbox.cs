@@ -16,8 +16,9 @@ public class NightmareDeathbox : Component
 
     protected override void OnTriggerEntered(Collider2D other)
     {
-        // Only the running nightmare has an exit: a second touch in the same step is no second end.
-        if (other.Owner.Tag != Const.PLAYER_TAG || !NightmareManager.InNightmare) return;
+        // Only the running nightmare has an exit, and only for the character that runs it here: the partner's
+        // body passing on this screen is no end of ours, and a second touch in the same step is no second end.
+        if (other.Owner.Tag != Const.PLAYER_TAG || !NightmareManager.InNightmare || !NightmareController.IsLocalCharacter(other)) return;
         if (nightmareStartTrigger.Alive()) nightmareStartTrigger!.NightMareEnd();
     }
 }

@@ -10,7 +10,8 @@ public class NightmareRestartDeadBox : Component
 {
     protected override void OnTriggerEntered(Collider2D other)
     {
-        if (other.Owner.Get<Character>() == null) return;
+        // The partner's body seen on this screen is caught on its own client, not here.
+        if (other.Owner.Get<Character>() == null || !NightmareController.IsLocalCharacter(other)) return;
         ScenesManager.ReloadScene();
     }
 }
