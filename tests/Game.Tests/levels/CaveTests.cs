@@ -47,6 +47,34 @@ public sealed class CaveTests : IDisposable
         Assert.True(lines.First(l => l.Step == restart + 1).Orrin.Y < -9f);
     }
 
+    [Fact]
+    public void The_cave_light_runs_once_carries_the_rock_off_for_good_and_frees_both_characters()
+    {
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin);
+        var objects = level.Host.Scenes.ActiveScene.AllObjects().ToList();
+        var cave = objects.Select(o => o.Get<OrrinTulla.Game.Environment.CaveLightBehaviour>()).First(c => c != null)!;
+        var rock = objects.First(o => o.Name == "Rock");
+        var light = objects.First(o => o.Name == "Cave light");
+        var rockAt = rock.Transform.Position;
+
+        cave.StartLightCutscene();
+        level.Frames(30);
+        Assert.False(level.Orrin.CanMove);
+        level.Frames(600);
+
+        Assert.True(cave.RockPicked && cave.RockLeft);
+        Assert.False(rock.Get<OrrinTulla.Engine.Physics.Collider2D>()!.Enabled);
+        Assert.True(rock.Transform.Position.Y > rockAt.Y + 5, $"the rock lies at {rock.Transform.Position}");
+        Assert.False(light.ActiveSelf);
+        Assert.True(level.Orrin.CanMove);
+
+        // A second start (a replayed nightmare, a debug key) finds the light spent and freezes nobody.
+        cave.StartLightCutscene();
+        level.Frames(10);
+        Assert.False(light.ActiveSelf);
+        Assert.True(level.Orrin.CanMove);
+    }
+
     private (List<Event> Events, List<Line> Lines) Run(string scene, string script)
     {
         var trace = Path.Combine(_dir, scene + ".jsonl");

@@ -192,4 +192,38 @@ public sealed class NightmareTests : IDisposable
         Assert.False(Controller.IsTullaPass);
         Assert.IsType<OrrinTulla.Game.States.Idle>(tulla.currentState);
     }
+
+    [Theory]
+    [InlineData(1, "off off off off on", "off off on")]
+    [InlineData(2, "on on off on off", "on on off")]
+    [InlineData(3, "on on on off off", "on on off")]
+    public void An_area_arranges_itself_for_the_running_nightmare_when_it_first_opens(int number, string triggers, string lists)
+    {
+        Start();
+        var area = new SceneObject("Arranged area");
+        area.SetActive(false);
+        SceneObject Child(string name, bool active)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(area.Transform);
+            o.SetActive(active);
+            return o;
+        }
+        var events = Enumerable.Range(0, 5).Select(i => Child("event " + i, true)).ToArray();
+        var hide = new[] { Child("hide 0", true), Child("hide 1", true) };
+        var show = new[] { Child("show 0", false) };
+        var arranged = area.Add<NightmareLevel>();
+        arranged.eventTriggers = events.Select(e => (OrrinTulla.Game.Triggers.TriggerNextEvent?)e.Add<OrrinTulla.Game.Triggers.TriggerNextEvent>()).ToArray();
+        arranged.hideList = hide;
+        arranged.showList = show;
+        NightmareManager.nightmare = (NightmaresEnum)number;
+
+        area.SetActive(true);
+        _level!.Frames(2);
+
+        string State(SceneObject o) => o.ActiveSelf ? "on" : "off";
+        Assert.Equal(triggers, string.Join(" ", events.Select(State)));
+        // Only the first nightmare touches the hide and show lists.
+        Assert.Equal(lists, string.Join(" ", hide.Concat(show).Select(State)));
+    }
 }
