@@ -74,6 +74,14 @@ def nightmare_area(base, who, x0):
         # The pit: whoever falls in is caught and starts the tunnel again.
         {"id": base + 5, "name": f"{who} nightmare pit", "parent": base, "layer": "Triggers", "position": [pit + 1, NIGHT_FLOOR - 1.6], "components": [
             trigger_box([2, 0.8]), {"type": "NightmareRestartDeadBox"}, sprite("Rectangle", [2, 0.8], "#c0262a", 2)]},
+        # The shadow that comes after the character: its touch, like the pit's, starts the tunnel again.
+        {"id": base + 40, "name": f"{who} nightmare shadow", "parent": base, "layer": "Triggers", "position": [x0 + 1.3, NIGHT_FLOOR], "components": [
+            {"type": "Rigidbody2D", "fields": {"BodyKind": "Kinematic", "GravityScale": 0}},
+            {"type": "BoxCollider2D", "fields": {"Size": [0.8, 1.6], "Offset": [0, 0.8], "IsTrigger": True}},
+            {"type": "NightmareRestartDeadBox"}, {"type": "NightmareChaser", "fields": {"speed": 3, "delay": 1.5}},
+            sprite("Ellipse", [1.1, 1.9], "#1a0a22e8", 8, Pivot=[0.5, 0])]},
+        {"id": base + 41, "name": f"{who} nightmare shadow eyes", "parent": base + 40, "position": [0.18, 1.45], "components": [
+            sprite("Ellipse", [0.32, 0.1], "#d8283a", 9), light(0.8, 0.6, "#ff3040")]},
         {"id": base + 6, "name": f"{who} nightmare exit", "parent": base, "layer": "Triggers", "position": [x0 + 31, NIGHT_FLOOR + 1], "components": [
             trigger_box([1, 2]), {"type": "NightmareDeathbox"}, light(2.4, 1.1, "#bcd4ff"),
             sprite("RoundedRectangle", [0.8, 1.8], "#7d95c8", 3)]},
@@ -92,7 +100,8 @@ def nightmare_area(base, who, x0):
         o.append({"id": pid, "name": f"{who} nightmare path {k + 1}", "parent": base, "components": [
             {"type": "BezierSpline", "id": pid * 10 + 1, "fields": {"points": [
                 [x0 + 3, NIGHT_FLOOR + lift], [pit + 1, NIGHT_FLOOR + lift + 1.5], [x0 + 24, NIGHT_FLOOR + lift], [x0 + 31, NIGHT_FLOOR + 1.4]]}}]})
-    o[7 - 0]["components"][0]["fields"]["spline"] = ref(paths[0] * 10 + 1)
+    walker = next(x for x in o if x["id"] == base + 7)
+    walker["components"][0]["fields"]["spline"] = ref(paths[0] * 10 + 1)
     o.append({"id": base + 20, "name": f"{who} nightmare light behaviour", "parent": base, "components": [
         {"type": "NightmareLightBehaviour", "fields": {"_light": ref(base * 10 + 61), "_splines": [ref(p * 10 + 1) for p in paths]}}]})
     return o

@@ -37,5 +37,6 @@ public class NightmareParentController : Component
     public void ReloadLight()
     {
         if (_light.Alive()) _light!.BackToStart();
+        foreach (var chaser in Owner.GetAllInChildren<NightmareChaser>()) chaser.BackToStart();
     }
 }

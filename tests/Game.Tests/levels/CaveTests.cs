@@ -75,6 +75,29 @@ public sealed class CaveTests : IDisposable
         Assert.True(level.Orrin.CanMove);
     }
 
+    [Fact]
+    public void In_a_nightmare_the_shadow_catches_a_player_who_stops_and_the_tunnel_starts_again()
+    {
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin);
+        var objects = level.Host.Scenes.ActiveScene.AllObjects().ToList();
+        OrrinTulla.Game.Collect.CollectibleArgs.IsOrrinTrigger = true;
+        OrrinTulla.Game.Collect.CollectibleArgs.TempCollectibleType = CollectibleType.Lily;
+        objects.Select(o => o.Get<OrrinTulla.Game.Nightmare.NightmareStartTrigger>()).First(t => t != null)!.StartNightmare(CollectibleType.Lily);
+        level.Frames(5);
+        var shadow = objects.First(o => o.Name == "Orrin nightmare shadow");
+        var shadowStart = shadow.Transform.Position.X;
+        level.PlaceOrrin(6, -9.9f);
+
+        // Running on keeps ahead of it; standing still it arrives in a few seconds.
+        level.Frames(60);
+        Assert.InRange(level.Orrin.Transform.Position.X, 5.8f, 6.2f);
+        level.Frames(150);
+        Assert.InRange(level.Orrin.Transform.Position.X, 0.5f, 1.5f);
+        Assert.True(level.Orrin.Transform.Position.Y < -9);
+        Assert.True(shadow.Transform.Position.X < shadowStart + 1f, $"the shadow is at {shadow.Transform.Position.X}");
+        Assert.True(OrrinTulla.Game.Nightmare.NightmareManager.InNightmare);
+    }
+
     private (List<Event> Events, List<Line> Lines) Run(string scene, string script)
     {
         var trace = Path.Combine(_dir, scene + ".jsonl");
