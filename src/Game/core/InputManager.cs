@@ -43,6 +43,9 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
         }
     }
 
+    /// <summary>Hands the input to <paramref name="player"/>, the local player's own character.</summary>
+    public void SetCharacter(Player? player) => _character = player;
+
     public float Horizontal => _horizontal;
     public float WalkValue => _currectMoveTime.Value;
     public int DragThreshold => _eventSystemDragThreshold;

@@ -120,9 +120,17 @@ public class ScenesManager : Component
     public static void ReloadNightmare(Scene scene)
     {
         Log.Debug("ReloadNightmare " + scene.Name);
+        CancelNightmareReload();
+        // A nightmare already left, or a controller already gone with its scene, has nothing to start again.
+        if (NightmareManager.InNightmare && NightmareController.Instance.Alive()) NightmareController.Instance!.StartNightmare();
+    }
+
+    /// <summary>Drops the pending restart of a nightmare: its level is being left.</summary>
+    public static void CancelNightmareReload()
+    {
+        if (!_reloadNightmarePending) return;
         if (Scenes is { } scenes) scenes.SceneUnloaded -= ReloadNightmare;
         _reloadNightmarePending = false;
-        WithController(c => c.StartNightmare());
     }
 
     /// <summary>Loads a scene directly; it is recorded in the progression but the file is not written.</summary>

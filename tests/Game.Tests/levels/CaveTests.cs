@@ -1,0 +1,136 @@
+using System.Text.Json;
+using OrrinTulla.Desktop;
+using OrrinTulla.Desktop.Headless;
+using OrrinTulla.Game.Core;
+
+namespace OrrinTulla.Game.Tests.Levels;
+
+/// <summary>The Cave played through by its script in the headless runner, read back from the trace.</summary>
+[Collection("Game")]
+public sealed class CaveTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "orrin-tulla-cave-run-" + Guid.NewGuid().ToString("N"));
+
+    public CaveTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_caves_script_passes_three_nightmares_dying_once_then_the_light_moves_the_rock_and_Orrin_walks_out()
+    {
+        var (events, lines) = Run("Cave", "cave_walk.txt");
+        Assert.Equal(new[]
+        {
+            "collectibleCollected Lily", "nightmareStarted 1", "nightmareRestarted 1", "nightmarePassed 1",
+            "collectibleCollected Coin", "nightmareStarted 2", "nightmarePassed 2",
+            "collectibleCollected Hunter", "nightmareStarted 3", "nightmarePassed 3",
+            "allNightmaresPassed", "lightCutsceneStarted", "rockPicked", "rockLeft", "lightCutsceneEnded",
+            "sceneLoaded ForestEdge",
+        }, events.Where(e => e.Name is not ("stateChanged" or "cutsceneStarted" or "cutsceneEnded" or "dialogueStarted" or "dialogueLine" or "dialogueEnded")
+                                 && !(e.Name == "sceneLoaded" && e.Id is "Cave" or "LoadingScene"))
+            .Select(e => e.Id == null ? e.Name : $"{e.Name} {e.Id}"));
+
+        // Back in the level after each nightmare: standing at the collectible that started it, up in the cave.
+        foreach (var (passed, x) in new[] { ("1", 14f), ("2", 26f), ("3", 38f) })
+        {
+            var step = events.First(e => e.Name == "nightmarePassed" && e.Id == passed).Step;
+            var orrin = lines.First(l => l.Step == step + 2).Orrin;
+            Assert.InRange(orrin.Y, -0.2f, 0.8f);
+            Assert.InRange(orrin.X, x - 0.5f, x + 0.5f);
+        }
+        // Inside a nightmare Orrin runs in the tunnel under the cave, and the restart puts him at its start.
+        var restart = events.First(e => e.Name == "nightmareRestarted").Step;
+        Assert.InRange(lines.First(l => l.Step == restart + 1).Orrin.X, 0.5f, 1.5f);
+        Assert.True(lines.First(l => l.Step == restart + 1).Orrin.Y < -9f);
+    }
+
+    [Fact]
+    public void The_cave_light_runs_once_carries_the_rock_off_for_good_and_frees_both_characters()
+    {
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin);
+        var objects = level.Host.Scenes.ActiveScene.AllObjects().ToList();
+        var cave = objects.Select(o => o.Get<OrrinTulla.Game.Environment.CaveLightBehaviour>()).First(c => c != null)!;
+        var rock = objects.First(o => o.Name == "Rock");
+        var light = objects.First(o => o.Name == "Cave light");
+        var rockAt = rock.Transform.Position;
+
+        cave.StartLightCutscene();
+        level.Frames(30);
+        Assert.False(level.Orrin.CanMove);
+        level.Frames(600);
+
+        Assert.True(cave.RockPicked && cave.RockLeft);
+        Assert.False(rock.Get<OrrinTulla.Engine.Physics.Collider2D>()!.Enabled);
+        Assert.True(rock.Transform.Position.Y > rockAt.Y + 5, $"the rock lies at {rock.Transform.Position}");
+        Assert.False(light.ActiveSelf);
+        Assert.True(level.Orrin.CanMove);
+
+        // A second start (a replayed nightmare, a debug key) finds the light spent and freezes nobody.
+        cave.StartLightCutscene();
+        level.Frames(10);
+        Assert.False(light.ActiveSelf);
+        Assert.True(level.Orrin.CanMove);
+    }
+
+    [Fact]
+    public void In_a_nightmare_the_shadow_catches_a_player_who_stops_and_the_tunnel_starts_again()
+    {
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin);
+        var objects = level.Host.Scenes.ActiveScene.AllObjects().ToList();
+        OrrinTulla.Game.Collect.CollectibleArgs.IsOrrinTrigger = true;
+        OrrinTulla.Game.Collect.CollectibleArgs.TempCollectibleType = CollectibleType.Lily;
+        objects.Select(o => o.Get<OrrinTulla.Game.Nightmare.NightmareStartTrigger>()).First(t => t != null)!.StartNightmare(CollectibleType.Lily);
+        level.Frames(5);
+        var shadow = objects.First(o => o.Name == "Orrin nightmare shadow");
+        var shadowStart = shadow.Transform.Position.X;
+        level.PlaceOrrin(6, -9.9f);
+
+        // Running on keeps ahead of it; standing still it arrives in a few seconds.
+        level.Frames(60);
+        Assert.InRange(level.Orrin.Transform.Position.X, 5.8f, 6.2f);
+        level.Frames(150);
+        Assert.InRange(level.Orrin.Transform.Position.X, 0.5f, 1.5f);
+        Assert.True(level.Orrin.Transform.Position.Y < -9);
+        Assert.True(shadow.Transform.Position.X < shadowStart + 1f, $"the shadow is at {shadow.Transform.Position.X}");
+        Assert.True(OrrinTulla.Game.Nightmare.NightmareManager.InNightmare);
+    }
+
+    private (List<Event> Events, List<Line> Lines) Run(string scene, string script)
+    {
+        var trace = Path.Combine(_dir, scene + ".jsonl");
+        var options = new RunOptions
+        {
+            Headless = true, Scene = scene, TraceFile = trace, DataDir = _dir,
+            InputFile = Path.Combine(AppContext.BaseDirectory, "content", "scripts", script),
+        };
+        Installer.Character = CharacterEnum.NotAssigned;
+        using (var host = GameBoot.CreateHost(options))
+            Assert.Equal(0, new HeadlessRunner(options).Run(host));
+        var events = new List<Event>();
+        var lines = new List<Line>();
+        foreach (var line in File.ReadLines(trace))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            var step = root.GetProperty("step").GetInt64();
+            if (root.TryGetProperty("chars", out var chars))
+            {
+                foreach (var c in chars.EnumerateArray())
+                    if (c.GetProperty("name").GetString() == "Orrin")
+                        lines.Add(new Line(step, (c.GetProperty("x").GetSingle(), c.GetProperty("y").GetSingle())));
+                continue;
+            }
+            if (!root.TryGetProperty("event", out var name)) continue;
+            string? Text(string key) => root.TryGetProperty(key, out var v) ? v.ToString() : null;
+            events.Add(new Event(step, name.GetString()!, Text("nightmare") ?? Text("type") ?? Text("scene")));
+        }
+        return (events, lines);
+    }
+
+    private sealed record Event(long Step, string Name, string? Id);
+
+    private sealed record Line(long Step, (float X, float Y) Orrin);
+}
