@@ -125,6 +125,10 @@ def cave():
     for i, x in enumerate((6, 20, 32, 46, 56)):
         o.append({"id": 80 + i, "name": f"Cave lamp {i + 1}", "parent": 8, "position": [x, 3.2], "components": [
             light(3.2, 0.8, "#ffcf7a"), sprite("Circle", [0.22, 0.22], "#ffc45a", 7)]})
+    # The cave's puzzle piece hangs over the floor between the start and the lily: a jump fetches it, a walk passes under.
+    o.append({"id": 18100, "name": "PuzzleMap", "template": "PuzzleMap"})
+    o.append({"id": 18110, "name": "Puzzle piece over the cave floor", "template": "PuzzlePiece", "position": [8, 1.9], "components": [
+        {"type": "Sprite", "fields": {"Picture": "puzzle_6"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 6}}]})
     o.append({"id": 17002, "name": "Collectibles", "template": "CutsceneCanvas"})
     table = []
     for i, (kind, night, x, colour) in enumerate(COLLECTIBLES):

@@ -48,6 +48,35 @@ public sealed class CaveTests : IDisposable
     }
 
     [Fact]
+    public void The_caves_puzzle_piece_hangs_over_the_cave_floor_a_walk_passes_under_it_and_a_jump_records_it()
+    {
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin, dataDir: _dir);
+        var piece = level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<OrrinTulla.Game.Puzzle.PuzzleCollect>())
+            .OfType<OrrinTulla.Game.Puzzle.PuzzleCollect>().Single();
+        var at = piece.Owner.Transform.Position;
+        Assert.Equal(6, piece.puzzleID);
+        Assert.True(at.Y > 0, "up in the cave, not down in a tunnel");
+        var records = OrrinTulla.Game.Online.Lobby.instance!.LevelProgression.Current.Puzzles;
+
+        // Walking on to the exit leaves it hanging there.
+        level.PlaceOrrin(at.X - 1.5f, 0f);
+        PlayerActions.Of(level.Host).MoveX = 1;
+        level.Frames(90);
+        PlayerActions.Of(level.Host).MoveX = 0;
+        Assert.True(level.Orrin.Transform.Position.X > at.X + 1, $"Orrin is at {level.Orrin.Transform.Position}");
+        Assert.True(piece.Owner.ActiveSelf);
+        Assert.Empty(records);
+
+        // A jump under it picks it up, records it once and opens the map.
+        level.PlaceOrrin(at.X, 0f);
+        PlayerActions.Of(level.Host).PressJump();
+        level.Frames(60);
+        Assert.False(piece.Owner.ActiveSelf);
+        Assert.Equal(new[] { 6 }, records);
+        Assert.True(OrrinTulla.Game.Puzzle.PuzzleSystem.Instance!.IsOpenMap);
+    }
+
+    [Fact]
     public void The_cave_light_runs_once_carries_the_rock_off_for_good_and_frees_both_characters()
     {
         using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin);
