@@ -79,4 +79,85 @@ public sealed class OnlineNightmareTests
         // The first of three nightmares: the cave stays shut.
         Assert.Equal(0, allPassed[pair.A] + allPassed[pair.B]);
     }
+
+    [Fact]
+    public void Both_clients_play_the_whole_cave_three_nightmares_then_the_light_moves_the_rock_and_both_reach_the_forest_edge()
+    {
+        using var pair = InCave();
+        var allPassed = new Dictionary<OnlineClient, int> { [pair.A] = 0, [pair.B] = 0 };
+        foreach (var c in new[] { pair.A, pair.B })
+            pair.On(c, () => NightmareController.Instance!.AllPassNightmare += () => allPassed[c]++);
+        var own = new Dictionary<OnlineClient, string> { [pair.A] = "Orrin", [pair.B] = "Tulla" };
+        Character Mine(OnlineClient c) => c == pair.A ? Character.Orrin! : Character.Tulla!;
+
+        var nightmares = new[] { (CollectibleType.Lily, "Cave lily", 1), (CollectibleType.Coin, "Cave coin", 2), (CollectibleType.Hunter, "Cave hunter", 3) };
+        foreach (var (type, collectible, number) in nightmares)
+        {
+            foreach (var c in new[] { pair.A, pair.B })
+                pair.On(c, () =>
+                {
+                    // Both touched the collectible and its cutscene has ended on this client.
+                    Find(pair, c, collectible).SetActive(false);
+                    CollectibleArgs.IsOrrinTrigger = CollectibleArgs.IsTullaTrigger = true;
+                    CollectibleArgs.TempCollectibleType = type;
+                    Find(pair, c, "Nightmare start").Get<NightmareStartTrigger>()!.StartNightmare(type);
+                });
+            pair.Frames(10);
+            foreach (var c in new[] { pair.A, pair.B })
+            {
+                var other = own[c] == "Orrin" ? "Tulla" : "Orrin";
+                Assert.True(Active(pair, c, own[c] + " nightmare"), $"nightmare {number}: {own[c]}'s tunnel on its own client");
+                Assert.False(Active(pair, c, other + " nightmare"), $"nightmare {number}: {other}'s tunnel runs on {own[c]}'s client");
+                Assert.True(pair.On(c, () => Mine(c).Transform.Position.Y < -9), $"nightmare {number}: {own[c]} down in the tunnel");
+                Assert.Equal((int)number, pair.On(c, () => (int)NightmareManager.nightmare));
+            }
+
+            // One finishes first (turn about): that one waits, and the other is still in the tunnel.
+            var (first, second) = number % 2 == 1 ? (pair.A, pair.B) : (pair.B, pair.A);
+            ReachExit(first);
+            Assert.False(pair.On(first, () => Mine(first).CanMove), $"nightmare {number}: the first through waits");
+            Assert.False(pair.On(first, () => NightmareManager.InNightmare));
+            Assert.True(pair.On(second, () => NightmareManager.InNightmare), $"nightmare {number}: the second is still in the tunnel");
+            Assert.Equal(0, allPassed[pair.A] + allPassed[pair.B]);
+
+            ReachExit(second);
+            foreach (var c in new[] { pair.A, pair.B })
+            {
+                Assert.True(pair.On(c, () => Character.Orrin!.Transform.Position.Y > -1 && Character.Tulla!.Transform.Position.Y > -1),
+                    $"nightmare {number}: both back up in the cave");
+                Assert.False(pair.On(c, () => NightmareManager.InNightmare));
+                Assert.Equal(number, pair.On(c, () => NightmareController.Instance!.Passed.Count));
+            }
+            if (number < 3)
+            {
+                Assert.True(pair.On(pair.A, () => Character.Orrin!.CanMove) && pair.On(pair.B, () => Character.Tulla!.CanMove));
+                Assert.Equal(0, allPassed[pair.A] + allPassed[pair.B]);
+            }
+        }
+
+        // The last one passed: the light carries the rock off on both clients, once each.
+        Assert.Equal(1, allPassed[pair.A]);
+        Assert.Equal(1, allPassed[pair.B]);
+        OrrinTulla.Game.Environment.CaveLightBehaviour Light(OnlineClient c) =>
+            pair.On(c, () => c.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<OrrinTulla.Game.Environment.CaveLightBehaviour>()).First(l => l != null)!);
+        pair.FramesUntil(() => pair.On(pair.A, () => Light(pair.A).RockLeft) && pair.On(pair.B, () => Light(pair.B).RockLeft),
+            "the rock carried off on both clients", 1500);
+        pair.Frames(60);
+        foreach (var c in new[] { pair.A, pair.B })
+        {
+            Assert.False(pair.On(c, () => Find(pair, c, "Rock").Get<Engine.Physics.Collider2D>()!.Enabled), "the rock no longer blocks on " + own[c] + "'s client");
+            Assert.True(pair.On(c, () => Mine(c).CanMove), own[c] + " is free after the light");
+        }
+
+        // Both walk out past where the rock stood.
+        foreach (var c in new[] { pair.A, pair.B })
+            pair.On(c, () => Mine(c).Transform.Position = Find(pair, c, "Exit to the forest edge").Transform.Position with { Y = 0 });
+        pair.FramesUntil(() => pair.A.SceneName == "ForestEdge" && pair.B.SceneName == "ForestEdge", "both clients at the forest edge", 1500);
+
+        void ReachExit(OnlineClient c)
+        {
+            pair.On(c, () => Mine(c).Transform.Position = Find(pair, c, own[c] + " nightmare exit").Transform.Position with { Y = -10 });
+            pair.Frames(30);
+        }
+    }
 }
