@@ -123,8 +123,8 @@ public sealed class OnlineNightmareTests
             ReachExit(second);
             foreach (var c in new[] { pair.A, pair.B })
             {
-                Assert.True(pair.On(c, () => Character.Orrin!.Transform.Position.Y > -1 && Character.Tulla!.Transform.Position.Y > -1),
-                    $"nightmare {number}: both back up in the cave");
+                // Each client's own character: the partner's copy only eases after a nightmare's jump, through the rock between.
+                Assert.True(pair.On(c, () => Mine(c).Transform.Position.Y > -1), $"nightmare {number}: {own[c]} back up in the cave");
                 Assert.False(pair.On(c, () => NightmareManager.InNightmare));
                 Assert.Equal(number, pair.On(c, () => NightmareController.Instance!.Passed.Count));
             }
