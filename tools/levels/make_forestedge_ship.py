@@ -10,6 +10,31 @@ def terrain(width, air=11, ground=3):
     return {"origin": [-1, -ground], "cell": 1, "rows": rows}
 
 
+class Grid:
+    """A terrain grid in world cells: x from -1 (the left wall) to width - 2 (the right wall), y from -3 up."""
+
+    def __init__(self, width, rows, ground=3):
+        self.width, self.rows, self.ground = width, rows, ground
+        air = rows - ground
+        self.cells = [["|"] + [" "] * (width - 2) + ["|"] for _ in range(air)] + [["#"] * width for _ in range(ground)]
+
+    def _row(self, y):
+        return self.rows - 1 - (y + self.ground)
+
+    def fill(self, x0, x1, y0, y1, ch="#"):
+        """Cells covering x0..x1 and y0..y1 (world units, whole cells) become ch."""
+        for y in range(y0, y1):
+            for x in range(x0, x1):
+                self.cells[self._row(y)][x + 1] = ch
+
+    def dig(self, x0, x1, depth):
+        """A ditch in the ground, depth cells deep."""
+        self.fill(x0, x1, -depth, 0, " ")
+
+    def terrain(self):
+        return {"origin": [-1, -self.ground], "cell": 1, "rows": ["".join(r) for r in self.cells]}
+
+
 def sprite(shape, size, color, order, **extra):
     f = {"Shape": shape, "Size": size, "Color": color, "Order": order}
     f.update(extra)
@@ -47,11 +72,79 @@ def character(body_id, name, size, stats, extra_fields, kind="Dynamic"):
     ]
 
 
+# The way on after the light, left to right: cracked ground over a shallow ditch, the rock steps, the fallen trunk
+# with the stump to climb it by, a wider crack whose planks go faster, the ridge, and the road to the ship.
+EDGE_WIDTH = 162
+CRACK1 = (46, 56)
+ROCKS = (60, 74)
+TRUNK = (80, 86)
+CRACK2 = (90, 104)  # one deep like the first: a sunk plank rests on its floor, so nobody is caught under one
+RIDGE = (114, 128)
+EDGE_EXIT = 158
+
+
+def sinking_planks(base, x0, count, delay, name, color="#9a7a4c"):
+    """Planks of two over a ditch from x0 on: each goes down once, a while after someone steps on it."""
+    o = []
+    for i in range(count):
+        x = x0 + 1 + 2 * i
+        o.append({"id": base + 2 * i, "name": f"{name} {i + 1}", "layer": "Platforms", "position": [x, -0.15], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [2, 0.3]}}, sprite("Rectangle", [2, 0.3], color, 2)]})
+        o.append({"id": base + 2 * i + 1, "name": f"{name} {i + 1} step", "parent": base + 2 * i, "layer": "Triggers",
+                  "position": [0, 0.4], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [1.8, 0.5], "IsTrigger": True}},
+            {"type": "Animator", "fields": {"Controller": "SinkingGroundAnimator"}},
+            {"type": "Scr_Ground_Trigger", "fields": {"DelayBeforeDescending": delay, "sinkDepth": 0.7, "sinkSeconds": 0.8,
+                                                      "piece": {"ref": base + 2 * i}}}]})
+    return o
+
+
+def edge_terrain():
+    g = Grid(EDGE_WIDTH, 14)
+    g.dig(CRACK1[0], CRACK1[1], 1)
+    g.fill(ROCKS[0], ROCKS[0] + 2, 0, 1)
+    g.fill(ROCKS[0] + 2, ROCKS[0] + 4, 0, 2)
+    g.fill(ROCKS[0] + 4, ROCKS[1] - 4, 0, 3)
+    g.fill(ROCKS[1] - 4, ROCKS[1] - 2, 0, 2)
+    g.fill(ROCKS[1] - 2, ROCKS[1], 0, 1)
+    g.fill(TRUNK[0] - 2, TRUNK[0], 0, 1)  # the stump that is the step up onto the trunk
+    g.fill(TRUNK[0], TRUNK[1], 0, 3)
+    g.dig(CRACK2[0], CRACK2[1], 1)
+    g.fill(RIDGE[0], RIDGE[0] + 3, 0, 1)
+    g.fill(RIDGE[0] + 3, RIDGE[1] - 3, 0, 2)
+    g.fill(RIDGE[1] - 3, RIDGE[1], 0, 1)
+    return g.terrain()
+
+
+def edge_way_on():
+    """What lies between the light's sweep and the road to the ship."""
+    o = []
+    o += sinking_planks(600, CRACK1[0], 4, 0.9, "Cracked ground")
+    o.append(ramp(620, "Bank out of the crack", CRACK1[1] - 2, -1, 2, 1))
+    # The rocks and the trunk are drawn over the terrain's own blocks in the level's colours.
+    for i, (x0, x1, top) in enumerate(((ROCKS[0], ROCKS[0] + 2, 1), (ROCKS[0] + 2, ROCKS[0] + 4, 2), (ROCKS[0] + 4, ROCKS[1] - 4, 3),
+                                       (ROCKS[1] - 4, ROCKS[1] - 2, 2), (ROCKS[1] - 2, ROCKS[1], 1))):
+        o.append({"id": 630 + i, "name": f"Rock step {i + 1}", "position": [(x0 + x1) / 2, top - 0.08], "components": [
+            sprite("RoundedRectangle", [x1 - x0, 0.18], "#6d6470", 1)]})
+    o.append({"id": 640, "name": "Fallen trunk bark", "position": [(TRUNK[0] + TRUNK[1]) / 2, 1.5], "components": [
+        sprite("RoundedRectangle", [TRUNK[1] - TRUNK[0] + 0.2, 3], "#5a3d28", 1)]})
+    o.append({"id": 641, "name": "Fallen trunk rings", "position": [TRUNK[0] + 0.2, 1.5], "components": [
+        sprite("Circle", [1.2, 1.2], "#8a6644", 2)]})
+    o.append({"id": 650, "name": "Stump", "position": [TRUNK[0] - 1, 0.5], "components": [
+        sprite("RoundedRectangle", [2.1, 1.05], "#6a4a30", 1)]})
+    for i, (x0, x1, top) in enumerate(((RIDGE[0], RIDGE[0] + 3, 1), (RIDGE[0] + 3, RIDGE[1] - 3, 2), (RIDGE[1] - 3, RIDGE[1], 1))):
+        o.append({"id": 690 + i, "name": f"Ridge rock {i + 1}", "position": [(x0 + x1) / 2, top - 0.08], "components": [
+            sprite("RoundedRectangle", [x1 - x0, 0.18], "#6d6470", 1)]})
+    o += sinking_planks(660, CRACK2[0], 6, 0.75, "Crumbling ledge", "#8a6e48")
+    o.append(ramp(680, "Bank out of the wide crack", CRACK2[1] - 2, -1, 2, 1))
+    return o
+
+
 def forest_edge():
-    width, rows = 62, 14
+    width, rows = EDGE_WIDTH, 14
     o = common("ForestEdge", width, rows, 2)
     trees = []
-    for i, x in enumerate([4, 11, 19, 27, 36, 44, 52, 58]):
+    for i, x in enumerate([4, 11, 19, 27, 36, 44, 52, 58, 67, 77, 88, 107, 116, 125, 134, 142, 150, 156]):
         trees.append({"id": 100 + 2 * i, "name": f"Edge tree {i + 1}", "position": [x, 0],
                       "components": [sprite("Rectangle", [0.35, 3.2], "#2b2030", -6, Pivot=[0.5, 0])]})
         trees.append({"id": 101 + 2 * i, "name": f"Edge tree {i + 1} crown", "position": [x, 3.6],
@@ -132,13 +225,13 @@ def forest_edge():
                 "_forestGroundAnim": {"ref": 2001}, "_dialogueCollider": {"ref": 3101}, "_spineWalker": {"ref": 3011},
                 "_hunter": {"ref": 320}, "_hunterStartPosition": {"ref": 302}, "_target": {"ref": 201}}}]},
         # The way on to the ship, straight on with no loading screen.
-        {"id": 500, "name": "Exit to the ship", "template": "SceneExit", "position": [58.5, 1], "components": [
+        {"id": 500, "name": "Exit to the ship", "template": "SceneExit", "position": [EDGE_EXIT + 0.5, 1], "components": [
             {"type": "SceneTrigger", "fields": {"scene": "Ship", "DistanceToCenter": 2, "withoutLoadScreen": True}}]},
-        {"id": 501, "name": "Exit sign post", "position": [58.9, 0], "components": [
+        {"id": 501, "name": "Exit sign post", "position": [EDGE_EXIT + 0.9, 0], "components": [
             sprite("Rectangle", [0.1, 1.2], "#5a3a22", 5, Pivot=[0.5, 0])]},
-        {"id": 502, "name": "Exit sign board", "position": [58.9, 1.3], "components": [
+        {"id": 502, "name": "Exit sign board", "position": [EDGE_EXIT + 0.9, 1.3], "components": [
             sprite("RoundedRectangle", [0.9, 0.4], "#e9d7a8", 6)]},
-        {"id": 503, "name": "Exit lantern", "position": [58.1, 2.1], "components": [
+        {"id": 503, "name": "Exit lantern", "position": [EDGE_EXIT + 0.1, 2.1], "components": [
             {"type": "Light2D", "fields": {"Radius": 2.2, "Intensity": 0.8, "Color": "#ffd58a"}},
             sprite("Circle", [0.2, 0.2], "#ffcc55", 7)]},
         {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
@@ -161,7 +254,8 @@ def forest_edge():
         {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
             {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
     ]
-    return {"objects": o, "terrain": terrain(width, air=rows - 3)}
+    o += edge_way_on()
+    return {"objects": o, "terrain": edge_terrain()}
 
 
 def ship_terrain(width, rows):

@@ -19,11 +19,17 @@ public class Yselle : Character, IMoveTriggers
     public const float minDistance = 1.5f;
     /// <summary>Extra distance from the dead zone to full input, world units.</summary>
     public const float delayToMaxDist = 1f;
+    /// <summary>Left this far behind Orrin, world units, she walks faster to catch up.</summary>
+    private const float CatchUpDistance = 4f;
+    /// <summary>Her speed while catching up, as a multiple of her own.</summary>
+    private const float CatchUpFactor = 1.3f;
     public FollowPlayer followPlayer;
     private readonly Dictionary<TriggeredAction, Action> dictionary = new();
     private ForestEdgeLightBehaviour? _hookedLight;
     private Character? _jumpSource;
     private bool _following;
+    // Decided on the ground and kept through a jump, so a jump flies at the speed it was planned with.
+    private bool _catchingUp;
 
     public SceneObject gameObj => Owner;
 
@@ -31,6 +37,10 @@ public class Yselle : Character, IMoveTriggers
 
     /// <summary>She follows Orrin (not carried any more, or never carried).</summary>
     public bool IsFollowing => _following;
+
+    /// <summary>Her own pace, and a little more while she is far behind Orrin (a climb costs her the time of a
+    /// jump at each step, and at his pace she would never close the distance again).</summary>
+    public override float moveSpeed => _catchingUp ? base.moveSpeed * CatchUpFactor : base.moveSpeed;
 
     private bool AtForestEdge => Owner.Scene.BuildIndex == (int)AllScenes.ForestEdge;
 
@@ -81,6 +91,7 @@ public class Yselle : Character, IMoveTriggers
     protected override void OnFrame()
     {
         if (currentState is InArms || !_following) return;
+        if (IsGround && !currentState.IsJump) _catchingUp = MathF.Abs(followPlayer.DistanceToTarget.X) > CatchUpDistance;
         followPlayer.FollowTarget();
         followPlayer.VerticalMovement();
     }
