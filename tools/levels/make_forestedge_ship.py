@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes content/scenes/ForestEdge.json, Ship.json and Journey.json: the forest edge's set-piece, the ship and the (still empty) journey."""
-import json, os
+import json, math, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
 
@@ -120,7 +120,7 @@ def edge_way_on():
     """What lies between the light's sweep and the road to the ship."""
     o = []
     o += sinking_planks(600, CRACK1[0], 4, 0.9, "Cracked ground")
-    o.append(ramp(620, "Bank out of the crack", CRACK1[1] - 2, -1, 2, 1))
+    o += ramp(620, "Bank out of the crack", CRACK1[1] - 2, -1, 2, 1, "#5b7a3c")
     # The rocks and the trunk are drawn over the terrain's own blocks in the level's colours.
     for i, (x0, x1, top) in enumerate(((ROCKS[0], ROCKS[0] + 2, 1), (ROCKS[0] + 2, ROCKS[0] + 4, 2), (ROCKS[0] + 4, ROCKS[1] - 4, 3),
                                        (ROCKS[1] - 4, ROCKS[1] - 2, 2), (ROCKS[1] - 2, ROCKS[1], 1))):
@@ -136,7 +136,7 @@ def edge_way_on():
         o.append({"id": 690 + i, "name": f"Ridge rock {i + 1}", "position": [(x0 + x1) / 2, top - 0.08], "components": [
             sprite("RoundedRectangle", [x1 - x0, 0.18], "#6d6470", 1)]})
     o += sinking_planks(660, CRACK2[0], 6, 0.75, "Crumbling ledge", "#8a6e48")
-    o.append(ramp(680, "Bank out of the wide crack", CRACK2[1] - 2, -1, 2, 1))
+    o += ramp(680, "Bank out of the wide crack", CRACK2[1] - 2, -1, 2, 1, "#5b7a3c")
     return o
 
 
@@ -277,10 +277,14 @@ HOLD = (22, 34)
 WELL = (44, 50)
 
 
-def ramp(id, name, x, y, length, rise):
-    """A walkable ramp rising to the right from (x, y), drawn as the deck's planking."""
-    return {"id": id, "name": name, "layer": "Platforms", "position": [x, y], "components": [
-        {"type": "PolygonCollider2D", "fields": {"Points": [[0, 0], [length, 0], [length, rise]]}}]}
+def ramp(id, name, x, y, length, rise, color="#9a7a4c"):
+    """A walkable ramp rising to the right from (x, y), its surface drawn as a thin board along the slope."""
+    hyp = math.hypot(length, rise)
+    return [{"id": id, "name": name, "layer": "Platforms", "position": [x, y], "components": [
+        {"type": "PolygonCollider2D", "fields": {"Points": [[0, 0], [length, 0], [length, rise]]}}]},
+            {"id": id + 1, "name": name + " surface", "position": [x + length / 2, y + rise / 2 - 0.08],
+             "rotation": round(math.degrees(math.atan2(rise, length)), 3), "components": [
+                sprite("Rectangle", [hyp, 0.16], color, 1)]}]
 
 
 def collectible(base, name, kind, x, y, lines, orrin_find, tulla_find):
@@ -330,8 +334,8 @@ def ship():
             sprite("Triangle", [0.45, 1.1], "#4f8a3c", 4, Pivot=[0.5, 0])]})
     # Sinking planks over the well: each goes down once a while after it is stepped on; the slope at the well's far
     # end and the low step at its near end lead back up.
-    o.append(ramp(145, "Ramp out of the hold", HOLD[1] - 6, -2, 6, 2))
-    o.append(ramp(146, "Ramp out of the well", WELL[1] - 2, -1, 2, 1))
+    o += ramp(1450, "Ramp out of the hold", HOLD[1] - 6, -2, 6, 2)
+    o += ramp(1460, "Ramp out of the well", WELL[1] - 2, -1, 2, 1)
     for i in range(2):
         x = WELL[0] + 1 + 2 * i
         o.append({"id": 140 + i, "name": f"Sinking plank {i + 1}", "layer": "Platforms", "position": [x, -0.15], "components": [
