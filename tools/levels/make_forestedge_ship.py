@@ -265,16 +265,24 @@ def ship_terrain(width, rows):
     grid = [["|"] + [" "] * (width - 2) + ["|"] for _ in range(air)] + [["#"] * width for _ in range(3)]
     col = lambda x: x + 1  # the terrain starts one cell left of x 0
     deck, below = air, air + 1  # rows holding y -1..0 and y -2..-1
-    for x in range(HOLD[0], HOLD[1]):
+    for x in range(HOLD[0] + STERN, HOLD[1] + STERN):
         grid[deck][col(x)] = " "
         grid[below][col(x)] = " "
-    for x in range(WELL[0], WELL[1]):
+    for x in range(WELL[0] + STERN, WELL[1] + STERN):
         grid[deck][col(x)] = " "
+    q0, q1 = QUARTERDECK
+    for y, (x0, x1) in enumerate(((q0, q1 + 4), (q0, q1 + 2), (q0, q1))):
+        for x in range(x0, x1):
+            grid[deck - 1 - y][col(x)] = "#"
     return {"origin": [-1, -3], "cell": 1, "rows": ["".join(r) for r in grid]}
 
 
 HOLD = (22, 34)
-WELL = (44, 50)
+WELL = (44, 52)
+WELL_PLANKS = 3
+# The stern added before the deck: everything of the deck from x 5 on lies this much further right.
+STERN = 30
+QUARTERDECK = (12, 26)
 
 
 def ramp(id, name, x, y, length, rise, color="#9a7a4c"):
@@ -306,8 +314,37 @@ def collectible(base, name, kind, x, y, lines, orrin_find, tulla_find):
     return objs, dialogs
 
 
+def shifted(objects, by, from_x=5):
+    """Moves the deck's objects (not their children, whose places are their parents') and curves right."""
+    for obj in objects:
+        if "parent" not in obj and "position" in obj and obj["position"][0] >= from_x:
+            obj["position"] = [obj["position"][0] + by] + obj["position"][1:]
+        for c in obj.get("components", []):
+            if c["type"] == "BezierSpline":
+                c["fields"]["points"] = [[x + by if x >= from_x else x, y] for x, y in c["fields"]["points"]]
+    return objects
+
+
+def stern():
+    """The stern: a crate of cargo to push up to the quarterdeck, which is too high to jump, and steps down to the deck."""
+    q0, q1 = QUARTERDECK
+    return [
+        {"id": 700, "name": "Cargo crate", "template": "Box", "position": [7, 0.45]},
+        {"id": 709, "name": "Stern rail", "position": [(STERN - 1) / 2, 0.9], "components": [sprite("Rectangle", [STERN + 1, 0.08], "#6a4a2e", -4)]},
+        {"id": 701, "name": "Quarterdeck planking", "position": [(q0 + q1) / 2, 2.92], "components": [
+            sprite("Rectangle", [q1 - q0, 0.16], "#9a7a4c", 1)]},
+        {"id": 702, "name": "Quarterdeck rail", "position": [(q0 + q1) / 2, 3.9], "components": [
+            sprite("Rectangle", [q1 - q0, 0.08], "#6a4a2e", -4)]},
+        {"id": 703, "name": "Mizzen mast", "position": [19, 3], "components": [sprite("Rectangle", [0.3, 7], "#5a3a26", -6, Pivot=[0.5, 0])]},
+        {"id": 704, "name": "Stern lantern", "position": [q0 + 0.6, 4.2], "components": [
+            {"type": "Light2D", "fields": {"Radius": 2.4, "Intensity": 0.7, "Color": "#ffcf8a"}}, sprite("Circle", [0.18, 0.18], "#ffcc55", 7)]},
+        {"id": 705, "name": "Quarterdeck step 1", "position": [q1 + 1, 1.92], "components": [sprite("Rectangle", [2, 0.16], "#9a7a4c", 1)]},
+        {"id": 706, "name": "Quarterdeck step 2", "position": [q1 + 3, 0.92], "components": [sprite("Rectangle", [2, 0.16], "#9a7a4c", 1)]},
+    ]
+
+
 def ship():
-    width, rows = 64, 14
+    width, rows = 64 + STERN, 14
     o = common("Ship", width, rows, 3)
     o += [
         # Masts and rails: behind the terrain, so that nothing drawn looks solid that is not.
@@ -322,7 +359,7 @@ def ship():
         # The sea behind the ship: a grid of particles whose surface rolls (see Sea_particles).
         {"id": 120, "name": "Sea", "position": [-2, -0.2], "components": [
             {"type": "ParticleEmitter", "id": 1201, "fields": {"Color": "#3f7fb0", "EndColor": "#3f7fb0", "Order": -9, "StartSize": 0.3, "EndSize": 0.3}},
-            {"type": "Sea_particles", "fields": {"particleSystem": {"ref": 1201}, "hResolution": 230, "vResolution": 6,
+            {"type": "Sea_particles", "fields": {"particleSystem": {"ref": 1201}, "hResolution": 310, "vResolution": 6,
                                                   "spacing": 0.3, "offSetScaling": 0.28, "waveHeight": 0.4, "sizeScale": 0.32}}]},
     ]
     # Plants in tubs on the deck: they bend away from whoever brushes them.
@@ -336,14 +373,7 @@ def ship():
     # end and the low step at its near end lead back up.
     o += ramp(1450, "Ramp out of the hold", HOLD[1] - 6, -2, 6, 2)
     o += ramp(1460, "Ramp out of the well", WELL[1] - 2, -1, 2, 1)
-    for i in range(2):
-        x = WELL[0] + 1 + 2 * i
-        o.append({"id": 140 + i, "name": f"Sinking plank {i + 1}", "layer": "Platforms", "position": [x, -0.15], "components": [
-            {"type": "BoxCollider2D", "fields": {"Size": [2, 0.3]}}, sprite("Rectangle", [2, 0.3], "#9a7a4c", 2)]})
-        o.append({"id": 142 + i, "name": f"Sinking plank {i + 1} step", "parent": 140 + i, "layer": "Triggers", "position": [0, 0.4], "components": [
-            {"type": "BoxCollider2D", "fields": {"Size": [1.8, 0.5], "IsTrigger": True}},
-            {"type": "Animator", "fields": {"Controller": "SinkingGroundAnimator"}},
-            {"type": "Scr_Ground_Trigger", "fields": {"DelayBeforeDescending": 0.6, "sinkDepth": 0.7, "sinkSeconds": 0.8, "piece": {"ref": 140 + i}}}]})
+    o += sinking_planks(1400, WELL[0], WELL_PLANKS, 0.75, "Sinking plank")
     coin, coin_d = collectible(17010, "Old coin", "CoinShip", 38, 0.6,
                                [{"talkingCharacter": "Orrin", "replica": "A coin with a ship on it, this very ship!"},
                                 {"talkingCharacter": "Tulla", "replica": "Corra paid her passage with it. She was here."}],
@@ -385,7 +415,7 @@ def ship():
         {"id": 18100, "name": "PuzzleMap", "template": "PuzzleMap"},
         {"id": 18110, "name": "Puzzle piece in the hold", "template": "PuzzlePiece", "position": [23.5, -1.4], "components": [
             {"type": "Sprite", "fields": {"Picture": "puzzle_4"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 4}}]},
-        {"id": 18111, "name": "Puzzle piece past the planks", "template": "PuzzlePiece", "position": [51.5, 0.6], "components": [
+        {"id": 18111, "name": "Puzzle piece past the planks", "template": "PuzzlePiece", "position": [53, 0.6], "components": [
             {"type": "Sprite", "fields": {"Picture": "puzzle_5"}}, {"type": "PuzzleCollect", "fields": {"puzzleID": 5}}]},
         # The way ashore, at the bow, to the road of the journey.
         {"id": 500, "name": "Exit to the journey", "template": "SceneExit", "position": [61.5, 1], "components": [
@@ -414,7 +444,7 @@ def ship():
             {"type": "BoxCollider2D", "fields": {"Size": [12, 2], "IsTrigger": True}},
             {"type": "PlayerTrigget", "id": 221011}]},
     ]
-    return {"objects": o, "terrain": ship_terrain(width, rows)}
+    return {"objects": shifted(o, STERN) + stern(), "terrain": ship_terrain(width, rows)}
 
 
 def journey():
