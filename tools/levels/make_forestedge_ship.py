@@ -274,6 +274,9 @@ def ship_terrain(width, rows):
     for y, (x0, x1) in enumerate(((q0, q1 + 4), (q0, q1 + 2), (q0, q1))):
         for x in range(x0, x1):
             grid[deck - 1 - y][col(x)] = "#"
+    # A rope of the rigging down the quarterdeck's face, a hand higher than its planks: the other way up.
+    for y in range(4):
+        grid[deck - 1 - y][col(q0 - 1)] = "R"
     return {"origin": [-1, -3], "cell": 1, "rows": ["".join(r) for r in grid]}
 
 
@@ -315,8 +318,11 @@ def collectible(base, name, kind, x, y, lines, orrin_find, tulla_find):
 
 
 def shifted(objects, by, from_x=5):
-    """Moves the deck's objects (not their children, whose places are their parents') and curves right."""
+    """Moves the deck's objects (not the level's own frame: camera, borders, starts; nor children, whose places are
+    their parents') and curves right."""
     for obj in objects:
+        if obj["id"] < 10:
+            continue
         if "parent" not in obj and "position" in obj and obj["position"][0] >= from_x:
             obj["position"] = [obj["position"][0] + by] + obj["position"][1:]
         for c in obj.get("components", []):
@@ -326,7 +332,8 @@ def shifted(objects, by, from_x=5):
 
 
 def stern():
-    """The stern: a crate of cargo to push up to the quarterdeck, which is too high to jump, and steps down to the deck."""
+    """The stern: the quarterdeck is too high to jump; a crate of cargo pushed up to it, or the rope down its face,
+    takes everyone up, and steps lead down to the deck."""
     q0, q1 = QUARTERDECK
     return [
         {"id": 700, "name": "Cargo crate", "template": "Box", "position": [7, 0.45]},

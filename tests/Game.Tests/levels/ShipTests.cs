@@ -45,7 +45,7 @@ public class ShipTests
         }.Select(At).ToList();
         Assert.True(order.All(i => i >= 0) && order.Zip(order.Skip(1)).All(p => p.First < p.Second), string.Join("\n", events));
         Assert.Equal(2, events.Count(e => e.Contains("\"puzzleCollected\"")));
-        Assert.Equal(2, events.Count(e => e.Contains("\"groundSinking\"")));
+        Assert.Equal(3, events.Count(e => e.Contains("\"groundSinking\"")));
     }
 
     [Fact]

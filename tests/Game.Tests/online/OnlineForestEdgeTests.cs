@@ -94,10 +94,16 @@ public sealed class OnlineForestEdgeTests
     public void Both_players_walk_through_the_set_piece_to_the_ship()
     {
         using var pair = InForestEdge();
-        for (var i = 0; i < 150 && !(pair.A.SceneName == "Ship" && pair.B.SceneName == "Ship"); i++)
+        // Each player holds right and, on the way on past the light, jumps now and then: up the steps and the trunk.
+        for (var i = 0; i < 300 && !(pair.A.SceneName == "Ship" && pair.B.SceneName == "Ship"); i++)
         {
             foreach (var client in new[] { pair.A, pair.B })
-                pair.On(client, () => { if (client.SceneName == "ForestEdge") PlayerActions.Of(client.Host).MoveX = 1; });
+                pair.On(client, () =>
+                {
+                    if (client.SceneName != "ForestEdge") return;
+                    PlayerActions.Of(client.Host).MoveX = 1;
+                    if (i % 2 == 0) PlayerActions.Of(client.Host).PressJump();
+                });
             pair.Frames(20);
             pair.ReadDialogues();
         }

@@ -23,13 +23,17 @@ public sealed class OnlineShipTests
         pair.Frames(10);
         pair.ReadDialogues();
         bool Arrived(OnlineClient c) => c.SceneName == "Journey";
-        for (var i = 0; i < 400 && !(Arrived(pair.A) && Arrived(pair.B)); i++)
+        // Orrin's player pushes the cargo crate to the quarterdeck and both jump up by it; then both hold right.
+        for (var i = 0; i < 500 && !(Arrived(pair.A) && Arrived(pair.B)); i++)
         {
             foreach (var client in new[] { pair.A, pair.B })
                 pair.On(client, () =>
                 {
                     if (client.SceneName != "Ship") return;
-                    PlayerActions.Of(client.Host).MoveX = 1;
+                    var actions = PlayerActions.Of(client.Host);
+                    actions.MoveX = 1;
+                    actions.Grab = client == pair.A && i < 10;
+                    if (i is >= 10 and < 30 && i % 2 == 0) actions.PressJump();
                     if (PuzzleSystem.Instance is { IsOpenMap: true } map) map.OpenPuzzleUI();
                 });
             pair.Frames(20);
