@@ -169,10 +169,25 @@ public sealed class ChainTests : IDisposable
     public void Two_clients_through_a_relay_play_each_level_to_its_exit_and_agree_on_both_characters_every_5_seconds(string level)
     {
         var pair = PairRuns.Of(level);
+        try { AgreeToTheExit(level, pair); }
+        finally
+        {
+            try { Directory.Delete(pair.Dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void AgreeToTheExit(string level, PairRuns.Result pair)
+    {
         Assert.True(pair.CreatorExit == 0, "creator: " + pair.CreatorErr);
         Assert.True(pair.JoinerExit == 0, "joiner: " + pair.JoinerErr);
         foreach (var trace in new[] { pair.CreatorTrace, pair.JoinerTrace })
             Assert.True(Chain.ExitTaken(Chain.Loads(trace), level), $"{Path.GetFileName(trace)}: {string.Join(", ", Chain.Loads(trace))}");
+        // Each client records the next level in its two-player record.
+        foreach (var who in new[] { "a", "b" })
+        {
+            var passed = Chain.Save(Path.Combine(pair.Dir, who)).MultiPlayer.PassedScenes.Select(s => s.ToString()).ToList();
+            if (Chain.Next(level) != "Menu") Assert.Contains(Chain.Next(level), passed);
+        }
 
         var a = Steps(pair.CreatorTrace, level);
         var b = Steps(pair.JoinerTrace, level);
@@ -241,7 +256,8 @@ public sealed class ChainTests : IDisposable
 /// </summary>
 public static class PairRuns
 {
-    public sealed record Result(int CreatorExit, string CreatorErr, string CreatorTrace, int JoinerExit, string JoinerErr, string JoinerTrace);
+    /// <summary>The two runs of a level; <see cref="Dir"/> holds their traces and data folders ("a", "b") until the row removes it.</summary>
+    public sealed record Result(string Dir, int CreatorExit, string CreatorErr, string CreatorTrace, int JoinerExit, string JoinerErr, string JoinerTrace);
 
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(12);
     private static readonly Lazy<Dictionary<string, Task<Result>>> Runs = new(StartAll);
@@ -253,14 +269,12 @@ public static class PairRuns
         var relay = new RelayServer(new UdpServerTransport(TimeSpan.FromSeconds(5)));
         var port = relay.Start("127.0.0.1", 0);
         relay.StartThread();
-        var dir = Path.Combine(Path.GetTempPath(), "ot-chain-pairs-" + Guid.NewGuid().ToString("N"));
         var runs = Chain.Levels.Where(l => ChainSkipList.Reason(l, ChainSkipList.Pair) == null)
-            .ToDictionary(l => l, l => Task.Run(() => Play(l, port, Path.Combine(dir, l))));
+            .ToDictionary(l => l, l => Task.Run(() => Play(l, port, Path.Combine(Path.GetTempPath(), $"ot-chain-pair-{l}-{Guid.NewGuid():N}"))));
         Task.WhenAll(runs.Values).ContinueWith(_ =>
         {
             relay.Stop();
             relay.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         });
         return runs;
     }
@@ -278,6 +292,6 @@ public static class PairRuns
         using var joiner = new DesktopProcess([.. Common("b", b), "--join", code]);
         var joined = joiner.Wait(Limit);
         var created = creator.Wait(Limit);
-        return new Result(created, creator.Err, a, joined, joiner.Err, b);
+        return new Result(dir, created, creator.Err, a, joined, joiner.Err, b);
     }
 }
