@@ -94,12 +94,11 @@ public sealed class HeadlessRunner
                         $"minute {FramesRun / FramesPerMinute} in {(loopClock.Elapsed.TotalMilliseconds - minuteStart):0.0} ms"));
                 if (FramesRun % FramesPerMinute == 0) minuteStart = loopClock.Elapsed.TotalMilliseconds;
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
-                if (player.Awaiting is { } wait && frame - wait.Since >= ChainWaitFrames)
+                if (Stalled(player, frame, host) is { } stalled)
                 {
                     LocalSession.Of(host).Close();
                     host.Shutdown();
-                    return Fail(3, $"{Path.GetFileName(_options.InputFile)}:{wait.Line}: {wait.Scene} did not load within " +
-                        $"{ChainWaitFrames / 60} s after the script before it ended in {host.Scenes.ActiveScene?.Name}");
+                    return Fail(3, stalled);
                 }
             }
             LocalSession.Of(host).Close();
@@ -158,6 +157,11 @@ public sealed class HeadlessRunner
             host.RunFrame(FrameTime);
             FramesRun = frame + 1;
             if (player.QuitRequested) break;
+            if (levelStart >= 0 && Stalled(player, frame - levelStart, host) is { } stalled)
+            {
+                host.Shutdown();
+                return Fail(3, stalled);
+            }
             // Keep to real time: the partner runs on its own clock.
             var due = TimeSpan.FromSeconds((frame + 1) * (double)FrameTime);
             var wait = due - clock.Elapsed;
@@ -166,6 +170,13 @@ public sealed class HeadlessRunner
         host.Shutdown();
         return 0;
     }
+
+    /// <summary>Why a chained script can go no further: its level's own script has ended and the next section's scene has not come in time.</summary>
+    private string? Stalled(ScriptPlayer player, int frame, EngineHost host) =>
+        player.Awaiting is { } wait && frame - wait.Since >= ChainWaitFrames
+            ? $"{Path.GetFileName(_options.InputFile)}:{wait.Line}: {wait.Scene} did not load within {ChainWaitFrames / 60} s " +
+              $"after the script before it ended in {host.Scenes.ActiveScene?.Name}"
+            : null;
 
     /// <summary>Saves the run's mixed sound and prints its loudness; a file that cannot be written fails the run.</summary>
     private int WithMix(int code, RecordingAudioBackend? mix)
