@@ -136,8 +136,10 @@ public sealed class ChapterTogetherTests
         pair.On(pair.B, () => Assert.Equal(CharacterEnum.Orrin, Installer.Character));
     }
 
-    [Fact]
-    public void On_this_computer_a_chapter_starts_both_games_in_that_level()
+    [Theory]
+    [InlineData("Port")]       // a chapter
+    [InlineData(null, "Forest")] // Continue: the last level the two-player record reached
+    public void On_this_computer_a_chapter_or_continue_starts_both_games_in_that_level(string? chapter, string expected = "Port")
     {
         var folder = SaveSandbox.NewFolder();
         var menu = GameSetup.CreateHost(new EngineOptions { DataDir = folder, Headless = true });
@@ -156,11 +158,16 @@ public sealed class ChapterTogetherTests
             }
             Frames(3);
             Click("Play on this computer", "Main Screen");
-            Click("Chapters", "On This Computer");
-            Click("Port", "Chapters On This Computer");
-            for (var i = 0; i < 900 && !(session.Play is { } p && p.Seats.All(s => s.Host.Scenes.ActiveScene.Name == "Port")); i++) Frames(1);
+            if (chapter == null) Click("Continue", "On This Computer");
+            else
+            {
+                Click("Chapters", "On This Computer");
+                Click(chapter, "Chapters On This Computer");
+            }
+            bool There() => session.Play is { } p && p.Seats.All(s => s.Host.Scenes.ActiveScene.Name == expected);
+            for (var i = 0; i < 900 && !There(); i++) Frames(1);
 
-            Assert.True(session.Play != null && session.Play.Seats.All(s => s.Host.Scenes.ActiveScene.Name == "Port"), session.Play?.Failure ?? "no game of two started");
+            Assert.True(There(), session.Play?.Failure ?? "no game of two started");
         }
         finally
         {
