@@ -191,25 +191,30 @@ public sealed class ChainTests : IDisposable
 
         var a = Steps(pair.CreatorTrace, level);
         var b = Steps(pair.JoinerTrace, level);
-        var offset = LoadOffset(a, b);
         var compared = 0;
         var far = new List<string>();
-        for (var t = CheckpointSteps; t <= Math.Min(a.Keys.Max(), b.Keys.Max() - offset); t += CheckpointSteps)
+        for (var t = CheckpointSteps; t <= Math.Min(a.Keys.Max(), b.Keys.Max()); t += CheckpointSteps)
             foreach (var who in new[] { "Orrin", "Tulla" })
             {
                 // A client between scenes (a restart's loading screen) has no one to compare.
-                if (Distance(a, b, t, t + offset, who) is not { } d) continue;
+                var near = Enumerable.Range(-ClockSlack, 2 * ClockSlack + 1).Select(o => Distance(a, b, t, t + o, who)).Where(d => d != null).ToList();
+                if (near.Count == 0 || Distance(a, b, t, t, who) == null) continue;
                 compared++;
-                if (d > Tolerance) far.Add($"{t * 0.02:0}s {who}: {a[t][who]} and {b[t + offset][who]} ({d:0.000} apart)");
+                var d = near.Min()!.Value;
+                if (d > Tolerance) far.Add($"{t * 0.02:0}s {who}: {a[t][who]} and {b[t][who]} (nearest within {ClockSlack} steps {d:0.000} apart)");
             }
         Assert.True(compared > 0, "no checkpoint where both clients were in the level");
-        Assert.True(far.Count == 0, $"joiner's level steps {offset:+0;-0;0} from the creator's:\n" + string.Join("\n", far));
+        Assert.True(far.Count == 0, string.Join("\n", far));
     }
 
     private const int CheckpointSteps = 250;
     private const double Tolerance = 0.25;
-    /// <summary>The most steps apart the two clients' level loads may be: each loads on its own frame, a message's trip apart.</summary>
-    private const int MostLoadOffset = 3;
+    /// <summary>
+    /// Steps (of 0.02 s) by which the two clients' level clocks may differ: each counts from its own load of the level,
+    /// which comes on its own frame a message's trip apart, and a copy trails its owner by a step or two. A jump moves a
+    /// character 0.2 a step, so a checkpoint is met when the other trace holds the position within this many steps.
+    /// </summary>
+    private const int ClockSlack = 3;
 
     private static double? Distance(Dictionary<int, Dictionary<string, (double X, double Y)>> a, Dictionary<int, Dictionary<string, (double X, double Y)>> b,
         int ta, int tb, string who)
@@ -218,15 +223,6 @@ public sealed class ChainTests : IDisposable
         return Math.Sqrt(Math.Pow(pa.X - pb.X, 2) + Math.Pow(pa.Y - pb.Y, 2));
     }
 
-    /// <summary>
-    /// How many steps later the joiner's level step shows the same moment as the creator's: the two clients count
-    /// steps from their own load of the level, which may be a few steps apart, and a jump moves 0.2 a step. The shift
-    /// (at most <see cref="MostLoadOffset"/>) that best matches both characters over the whole level.
-    /// </summary>
-    private static int LoadOffset(Dictionary<int, Dictionary<string, (double X, double Y)>> a, Dictionary<int, Dictionary<string, (double X, double Y)>> b) =>
-        Enumerable.Range(-MostLoadOffset, 2 * MostLoadOffset + 1)
-            .Select(o => (o, Error: a.Keys.SelectMany(t => new[] { "Orrin", "Tulla" }.Select(w => Distance(a, b, t, t + o, w))).Where(d => d != null).DefaultIfEmpty(0).Average()))
-            .OrderBy(x => x.Error).ThenBy(x => Math.Abs(x.o)).First().o;
 
     /// <summary>Per step of the level, counted from the trace's first load of it: where each character is.</summary>
     private static Dictionary<int, Dictionary<string, (double X, double Y)>> Steps(string trace, string level)
