@@ -164,7 +164,10 @@ public class Lobby : NetworkBehaviourWithCallbacks
     private void SaveLevelProgression()
     {
         if (!IsLive || WritesNoSave) return;
-        LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName);
+        if (!LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName)) return;
+        // What the file now holds, so a run's trace shows each level recorded on the way.
+        Trace.Event("progressionSaved", ("single", string.Join(",", LevelProgression.SinglePlayer.PassedScenes)),
+            ("multi", string.Join(",", LevelProgression.MultiPlayer.PassedScenes)));
     }
 
     private void DownloadLevelProgression()
