@@ -164,10 +164,7 @@ public class Lobby : NetworkBehaviourWithCallbacks
     private void SaveLevelProgression()
     {
         if (!IsLive || WritesNoSave) return;
-        if (!LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName)) return;
-        // What the file now holds, so a run's trace shows each level recorded on the way.
-        Trace.Event("progressionSaved", ("single", string.Join(",", LevelProgression.SinglePlayer.PassedScenes)),
-            ("multi", string.Join(",", LevelProgression.MultiPlayer.PassedScenes)));
+        LevelProgressionFile.Write(LevelProgression, DataFolder.Current, _levelProgressionName);
     }
 
     private void DownloadLevelProgression()

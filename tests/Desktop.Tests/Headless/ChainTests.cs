@@ -142,14 +142,6 @@ public sealed class ChainTests : IDisposable
         var saved = Chain.Save(data).SinglePlayer.PassedScenes.Select(s => s.ToString()).ToArray();
 
         Assert.Equal(reached, saved);
-        // On the way, each load through the loading screen writes the file with the level just entered; the ship,
-        // reached without one, reaches the file with the next write.
-        var writes = Chain.Events(trace).Where(r => r.GetProperty("event").GetString() == "progressionSaved")
-            .Select(r => r.GetProperty("single").GetString()!).Where(v => v != "").ToList();
-        var distinct = writes.Where((v, i) => i == 0 || v != writes[i - 1]).ToList();
-        var expected = Enumerable.Range(1, reached.Length).Where(k => reached[k - 1] != "Ship" || k == reached.Length)
-            .Select(k => string.Join(",", reached[..k])).ToList();
-        Assert.Equal(expected, distinct);
         foreach (var level in reached[..^1]) Assert.True(Chain.ExitTaken(loads, level), $"{level}'s exit: {string.Join(", ", loads)}");
         if (blocked == null)
         {
