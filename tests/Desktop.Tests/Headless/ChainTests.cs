@@ -14,10 +14,11 @@ namespace OrrinTulla.Desktop.Tests.Headless;
 /// </summary>
 public static class ChainSkipList
 {
-    public const string Walk = "walk", Pair = "pair";
+    public const string Walk = "walk", Pair = "pair", Exit = "exit";
 
     public static readonly (string Level, string Test, string Reason)[] Entries =
     {
+        ("Journey", Exit, "Journey has no end yet: no zone that plays the final cutscene, the credits and returns to the menu"),
         ("Forest", Walk, "forest_walk.txt does not reach the exit to the cave yet"),
         ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
         ("Port", Pair, "no port_a.txt and port_b.txt yet"),
