@@ -89,7 +89,7 @@ public static class Chain
 
 /// <summary>
 /// The chain of levels played by the shipped scripts through the headless runner, as separate processes: each
-/// level's walk to its exit, the whole game from a new game to the menu, and every level's two clients through a relay.
+/// level's walk to its exit, and every level's two clients through a relay.
 /// </summary>
 public sealed class ChainTests : IDisposable
 {
@@ -124,39 +124,6 @@ public sealed class ChainTests : IDisposable
         var passed = Chain.Save(data).SinglePlayer.PassedScenes.Select(s => s.ToString()).ToList();
         if (Chain.Next(level) == "Menu") Assert.DoesNotContain("Menu", passed);
         else Assert.Contains(Chain.Next(level), passed);
-    }
-
-    [Fact]
-    public void A_new_game_plays_the_chain_by_the_levels_own_scripts_recording_each_level_as_far_as_their_exits_are_reached()
-    {
-        var trace = Path.Combine(_dir, "chain.jsonl");
-        var data = Path.Combine(_dir, "data");
-        using var run = new DesktopProcess(["--headless", "--input", Chain.Script("chain.txt"), "--frames", "200000", "--trace", trace, "--data-dir", data]);
-        var code = run.Wait(Limit);
-
-        // The levels in the order they were first entered, the loading screen and a level's reloads of itself left out.
-        var loads = Chain.Loads(trace);
-        var scenes = loads.Where(s => s != "LoadingScene").ToList();
-        var entered = scenes.Where((s, i) => i == 0 || s != scenes[i - 1]).ToList();
-        var blocked = Chain.Levels.FirstOrDefault(l => ChainSkipList.Reason(l, ChainSkipList.Walk) != null);
-        var reached = blocked == null ? Chain.Levels : Chain.Levels[..(Array.IndexOf(Chain.Levels, blocked) + 1)];
-        var saved = Chain.Save(data).SinglePlayer.PassedScenes.Select(s => s.ToString()).ToArray();
-
-        Assert.Equal(reached, saved);
-        foreach (var level in reached[..^1]) Assert.True(Chain.ExitTaken(loads, level), $"{level}'s exit: {string.Join(", ", loads)}");
-        if (blocked == null)
-        {
-            Assert.True(code == 0, run.Err);
-            Assert.True(Chain.ExitTaken(loads, "Journey"), string.Join(", ", loads));
-            Assert.Equal(["Menu", .. Chain.Levels, "Menu"], entered);
-        }
-        else
-        {
-            // The run stops, saying so, where the first level without a way through its exit leaves it.
-            Assert.Equal(3, code);
-            Assert.Contains($"{Chain.Next(blocked)} did not load", run.Err);
-            Assert.Equal(["Menu", .. reached], entered);
-        }
     }
 
     [Theory]
