@@ -25,8 +25,8 @@ public static class GameBoot
         ScriptPlayer? script = null, script2 = null;
         try
         {
-            if (options.InputFile != null) script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile), Path.GetFileName(options.InputFile)));
-            if (options.InputFile2 != null) script2 = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputFile2), Path.GetFileName(options.InputFile2)));
+            if (options.InputFile != null) script = new ScriptPlayer(InputScript.Load(options.InputFile));
+            if (options.InputFile2 != null) script2 = new ScriptPlayer(InputScript.Load(options.InputFile2));
         }
         catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
         {
@@ -43,6 +43,7 @@ public static class GameBoot
         var settings = StoredSettings.Current;
         // The window's art and fonts are made on worker threads while the first scene loads.
         WindowRunner.Preload(host);
+        if (!options.LocalTwo) script?.Attach(host);
         var loadClock = System.Diagnostics.Stopwatch.StartNew();
         var first = options.LocalTwo ? FirstScene : scene;
         GameStart.Begin(host, first);
@@ -60,6 +61,8 @@ public static class GameBoot
             AudioSystem.UseBackend(backend);
             foreach (var seat in play.Seats) GameSettings.Apply(seat.Host, settings);
             play.First.Host.Scenes.SceneLoaded += s => { if (levelStart < 0 && s.BuildIndex > 0 && s.Name != "LoadingScene") levelStart = frame; };
+            script?.Attach(play.First.Host);
+            script2?.Attach(play.Second.Host);
         };
         if (options.LocalTwo)
         {

@@ -97,13 +97,16 @@ button(119, 110, "Quit", 382, GREY, [menu_button("QuitButton")], x=248, w=208, h
 label(116, 110, "", 440, 18, "#b0402a", h=44, cid=1161)
 
 # Single play: continue or a new game, always as Orrin.
-panel(120, "Single Player", 330, False, [{"type": "SinglePlayerPanel", "fields": {
+panel(120, "Single Player", 400, False, [{"type": "SinglePlayerPanel", "fields": {
     "_backButton": {"ref": 1272}, "_newGameButton": {"ref": 1252}, "_continueButton": {"ref": 1232}, "_mainMenu": {"ref": 110}}}, FOCUS])
 heading(121, 120, "Play alone")
 label(122, 120, "You are Orrin; Tulla follows you.", 64)
 button(123, 120, "Continue", 104, GREEN, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "SinglePlayer"}}], bid=1232)
 button(125, 120, "New game", 174, ORANGE, bid=1252)
-button(127, 120, "Back", 244, GREY, h=48, bid=1272)
+# Any level reached alone can be played again from its start.
+button(126, 120, "Chapters", 244, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "SinglePlayer"}},
+       menu_button("MenuButton", disable=[120], enable=[200])], h=48)
+button(127, 120, "Back", 314, GREY, h=48, bid=1272)
 
 # Two players: choose a character, create a room, join one by code, or continue the last game together.
 panel(130, "Create Or Join", 508, False, [{"type": "ChoseCharacterMultiplayer", "id": 1300}, {"type": "NetworkView"},
@@ -128,7 +131,9 @@ obj(142, "Code Field", 130, components=[rect(24, 272, 290, 54),
 button(143, 130, "Join", 272, ORANGE, [menu_button("JoinByCode", fields={"code": {"ref": 1421}, "joinRoom": {"ref": 1301}})], x=328, w=128)
 label(145, 130, "", 334, 17, "#b0402a", h=26, cid=1451)
 button(146, 130, "Continue together", 366, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
-       menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Open"})])
+       menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Open"})], w=272)
+button(147, 130, "Chapters", 366, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
+       menu_button("MenuButton", disable=[130], enable=[210])], x=310, w=146)
 button(148, 130, "Back", 436, GREY, [menu_button("BackBtn", disable=[130], enable=[110])], h=48)
 
 # The creator's room while it waits for the partner: the play code and its share.
@@ -154,14 +159,15 @@ button(167, 150, "Back", 224, GREY, [menu_button("BackBtn", disable=[150], enabl
 
 # Continue the last two-player game: both players open this panel and meet in their last room.
 panel(160, "Continue Together", 300, False, [{"type": "MultiplayerContinuePanel", "id": 1600, "fields": {
-    "_createRoom": {"ref": 1400}, "_createJoin": {"ref": 130}, "_continueButoon": {"ref": 1732}}}, {"type": "NetworkView"}, FOCUS])
+    "_createRoom": {"ref": 1400}, "_createJoin": {"ref": 130}, "_continueButoon": {"ref": 1732}, "_whereText": {"ref": 1741}}}, {"type": "NetworkView"}, FOCUS])
 heading(171, 160, "Continue together")
 label(172, 160, "Waiting for your friend in your last room...", 64, 20)
+label(174, 160, "", 96, 20, INK, cid=1741)
 button(173, 160, "Continue", 144, GREEN, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "StartGame"})], bid=1732)
 button(175, 160, "Back", 224, GREY, [menu_button("ContinuePanelButton", fields={"panel": {"ref": 1600}, "action": "Close"})], h=48)
 
 # Two players on this computer: the first picks a character (the second plays the other), each picks an input.
-panel(180, "On This Computer", 470, False, [{"type": "LocalPlayPanel", "fields": {
+panel(180, "On This Computer", 470, False, [{"type": "LocalPlayPanel", "id": 1800, "fields": {
     "firstCharacter": {"ref": 1812}, "firstInput": {"ref": 1832}, "secondInput": {"ref": 1852}, "secondCharacter": {"ref": 1841},
     "problemText": {"ref": 1861}, "newGame": {"ref": 1872}, "continueGame": {"ref": 1882}}}, FOCUS])
 heading(181, 180, "Play on this computer")
@@ -172,7 +178,26 @@ button(185, 180, "Keyboard, right side", 218, GREY, h=44, bid=1852)
 label(186, 180, "", 268, 18, "#b0402a", h=28, cid=1861)
 button(187, 180, "New game", 300, GREEN, w=208, bid=1872)
 button(188, 180, "Continue", 300, BLUE, x=248, w=208, bid=1882)
-button(189, 180, "Back", 370, GREY, [menu_button("BackBtn", disable=[180], enable=[110])], h=48)
+button(179, 180, "Chapters", 370, BLUE, [{"type": "ContinueButtonsHelper", "fields": {"_playerMode": "Multiplayer"}},
+       menu_button("MenuButton", disable=[180], enable=[220])], w=208, h=48)
+button(189, 180, "Back", 370, GREY, [menu_button("BackBtn", disable=[180], enable=[110])], x=248, w=208, h=48)
+
+# Chapters: each mode's panel starts again any level its record has reached. Online both players meet in their last
+# room and start the chapter there; on this computer both games start it.
+CHAPTERS = ["Home", "Port", "Forest", "Cave", "ForestEdge", "Ship", "Journey"]
+def chapter_panel(id, name, mode, came_from, note, fields):
+    panel(id, name, 400, False, [{"type": "ChapterPanel", "id": id * 10, "fields": {"mode": mode, "returnTo": {"ref": came_from}, **fields}}, FOCUS])
+    heading(id + 8, id, "Chapters")
+    label(id + 9, id, note, 62, 20)
+    for i, scene in enumerate(CHAPTERS):
+        caption = "Forest edge" if scene == "ForestEdge" else scene
+        button(id + 1 + i, id, caption, 100 + (i // 2) * 56, GREEN, [{"type": "ChapterButton", "fields": {"scene": scene, "panel": {"ref": id * 10}}}],
+               x=24 + (i % 2) * 224, w=208, h=48)
+    button(id * 10 + 9, id, "Back", 336, GREY, [menu_button("MenuButton", disable=[id], enable=[came_from])], h=48)
+
+chapter_panel(200, "Chapters Alone", "SinglePlayer", 120, "Play again from a level you have reached.", {})
+chapter_panel(210, "Chapters Together", "Online", 130, "You meet in your last room and start there.", {"continuePanel": {"ref": 1600}})
+chapter_panel(220, "Chapters On This Computer", "OnThisComputer", 180, "Both of you start the level chosen.", {"localPanel": {"ref": 1800}})
 
 root = os.path.join(os.path.dirname(__file__), "..", "..", "content", "scenes", "Menu.json")
 with open(root, "w") as f:

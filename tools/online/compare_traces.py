@@ -3,7 +3,9 @@
 travelled and jumped, and at checkpoints every 5 s of level time both traces agree on both characters' positions.
 Level time counts from each trace's first load of the level; checkpoints where either client is between scenes
 (a restart's loading screen) are skipped.
-Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25]
+--slack N lets a checkpoint match the other trace's position up to N steps either side (each client counts steps from
+its own load of the level, a step or two apart; a jump moves 0.2 a step); the chain tests use 3. Default 0.
+Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25] [--slack 0]
   A.jsonl is the creator's trace (it plays Orrin), B.jsonl the joiner's (Tulla): the --trace files of the two runs."""
 import json, math, sys
 
@@ -42,18 +44,19 @@ def option(argv, name, default, kind):
     try:
         return kind(argv[i + 1])
     except ValueError:
-        raise ValueError(f"{name} needs a {'number' if kind is float else 'name'}, got '{argv[i + 1]}'")
+        raise ValueError(f"{name} needs a {'number' if kind in (float, int) else 'name'}, got '{argv[i + 1]}'")
 
 def main(argv):
     if "-h" in argv or "--help" in argv:
         print(__doc__.strip())
         return 0
-    files = [a for i, a in enumerate(argv[1:], 1) if not a.startswith("--") and argv[i - 1] not in ("--level", "--tolerance")]
+    files = [a for i, a in enumerate(argv[1:], 1) if not a.startswith("--") and argv[i - 1] not in ("--level", "--tolerance", "--slack")]
     if len(files) != 2:
         return fail(f"two trace files are needed, got {len(files)}")
     try:
         level = option(argv, "--level", "Home", str)
         tol = option(argv, "--tolerance", 0.25, float)
+        slack = option(argv, "--slack", 0, int)
         (a, ea, sa), (b, eb, sb) = read(files[0], level), read(files[1], level)
     except OSError as e:
         return fail(f"cannot read {e.filename}: {e.strerror}")
@@ -82,7 +85,8 @@ def main(argv):
                 print(f"t={t * 0.02:5.1f}s {who:5} skipped: a client is between scenes")
                 continue
             pa, pb = a[t][who], b[t][who]
-            d = math.hypot(pa["x"] - pb["x"], pa["y"] - pb["y"])
+            near = [b[t + o][who] for o in range(-slack, slack + 1) if who in b.get(t + o, {})]
+            d = min(math.hypot(pa["x"] - q["x"], pa["y"] - q["y"]) for q in near)
             good = d <= tol
             ok &= good
             print(f"t={t * 0.02:5.1f}s {who:5} A=({pa['x']:.3f},{pa['y']:.3f}) B=({pb['x']:.3f},{pb['y']:.3f}) diff={d:.3f} {'ok' if good else 'FAR'}")

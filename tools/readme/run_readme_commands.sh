@@ -27,6 +27,12 @@ run 'dotnet run --project src/Desktop -- --headless --scene Home --input content
 run 'xvfb-run -a dotnet run --project src/Desktop -- --screenshot /tmp/m.png --frames 120'
 run 'dotnet run --project src/Desktop -- --headless --local-two --input content/scripts/local_orrin.txt --input2 content/scripts/local_tulla.txt --trace a.jsonl --trace2 b.jsonl'
 grep -q '"scene":"Port"' a.jsonl && grep -q '"scene":"Port"' b.jsonl || { echo "the two-player run on one computer did not reach Port" >&2; exit 1; }
+# The whole chain stops with code 3 where a level's script does not reach its exit yet (the chain tests' skip-list).
+chain='dotnet run --project src/Desktop -- --headless --input content/scripts/chain.txt --frames 200000 --trace chain.jsonl'
+verbatim "$chain"
+echo "+ $chain"
+bash -c "$chain" || [ $? -eq 3 ]
+grep -q '"scene":"Home"' chain.jsonl || { echo "the chain did not start a new game in Home" >&2; exit 1; }
 
 # The online example is one block of shell: run it as written, line by line in one shell.
 block=$(awk '/^    dotnet run --project src\/Relay -- --port 7777 & relay=\$!$/{on=1} on&&/^$/{exit} on{sub(/^    /,""); print}' "$readme")

@@ -15,6 +15,11 @@ public sealed class HeadlessRunner
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrameLimit = 36_000;
     private const int FramesPerMinute = 3600;
+    /// <summary>
+    /// How long a chained script waits, once a level's own script has ended, for the next section's scene before the
+    /// run stops: the level's exit was not reached. Long enough for a loading screen or the closing credits.
+    /// </summary>
+    public const int ChainWaitFrames = 180 * 60;
 
     /// <summary>How long an online run waits for its room and level before giving up.</summary>
     public const double OnlineStartSeconds = 120;
@@ -35,11 +40,11 @@ public sealed class HeadlessRunner
         List<ScriptCommand> script = new();
         if (_options.InputFile != null)
         {
-            string text;
-            try { text = File.ReadAllText(_options.InputFile); }
-            catch (Exception e) { return Fail(2, $"cannot read input script '{_options.InputFile}': {e.Message}"); }
-            try { script = InputScript.Parse(text, Path.GetFileName(_options.InputFile)); }
+            try { script = InputScript.Load(_options.InputFile); }
             catch (ScriptException e) { return Fail(2, e.Message); }
+            catch (Exception e) { return Fail(2, $"cannot read input script '{_options.InputFile}': {e.Message}"); }
+            var unknown = script.FirstOrDefault(c => c.Action == InputScript.SectionStart && !host.Scenes.Exists(c.Text));
+            if (unknown != null) return Fail(2, $"{Path.GetFileName(_options.InputFile)}:{unknown.Line}: unknown scene '{unknown.Text}'");
         }
 
         TextWriter? traceOut = null;
@@ -68,12 +73,13 @@ public sealed class HeadlessRunner
             if (!host.Scenes.Exists(scene)) return Fail(2, $"unknown scene '{scene}'");
             if (_options.LocalTwo) return WithMix(RunLocalTwo(host, script, scene), mix);
             if (online) return WithMix(RunOnline(host, script, scene), mix);
+            var player = new ScriptPlayer(script);
+            player.Attach(host);
             var loadClock = Stopwatch.StartNew();
             if (startScene != null) startScene(host);
             else GameStart.Begin(host, scene);
             StartTimings.Mark("scene loaded", string.Create(CultureInfo.InvariantCulture, $"{scene} in {loadClock.Elapsed.TotalMilliseconds:0.0} ms"));
 
-            var player = new ScriptPlayer(script);
             var limit = _options.Frames ?? DefaultFrameLimit;
             var loopClock = Stopwatch.StartNew();
             var minuteStart = 0.0;
@@ -88,6 +94,12 @@ public sealed class HeadlessRunner
                         $"minute {FramesRun / FramesPerMinute} in {(loopClock.Elapsed.TotalMilliseconds - minuteStart):0.0} ms"));
                 if (FramesRun % FramesPerMinute == 0) minuteStart = loopClock.Elapsed.TotalMilliseconds;
                 if (player.QuitRequested || host.Service<WindowRequests>().QuitRequested) break;
+                if (Stalled(player, frame, host) is { } stalled)
+                {
+                    LocalSession.Of(host).Close();
+                    host.Shutdown();
+                    return Fail(3, stalled);
+                }
             }
             LocalSession.Of(host).Close();
             var loop = loopClock.Elapsed.TotalSeconds;
@@ -122,10 +134,11 @@ public sealed class HeadlessRunner
         var levelStart = -1;
         var frame = 0;
         host.Scenes.SceneLoaded += s => { if (s.BuildIndex == level && levelStart < 0) levelStart = frame; };
+        var player = new ScriptPlayer(script);
+        player.Attach(host);
         host.Scenes.LoadNow(HeadlessRoomStart.SceneName);
         var start = host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<HeadlessRoomStart>()).First(c => c != null)!;
 
-        var player = new ScriptPlayer(script);
         var limit = _options.Frames ?? DefaultFrameLimit;
         var clock = Stopwatch.StartNew();
         for (; ; frame++)
@@ -144,6 +157,11 @@ public sealed class HeadlessRunner
             host.RunFrame(FrameTime);
             FramesRun = frame + 1;
             if (player.QuitRequested) break;
+            if (levelStart >= 0 && Stalled(player, frame - levelStart, host) is { } stalled)
+            {
+                host.Shutdown();
+                return Fail(3, stalled);
+            }
             // Keep to real time: the partner runs on its own clock.
             var due = TimeSpan.FromSeconds((frame + 1) * (double)FrameTime);
             var wait = due - clock.Elapsed;
@@ -152,6 +170,13 @@ public sealed class HeadlessRunner
         host.Shutdown();
         return 0;
     }
+
+    /// <summary>Why a chained script can go no further: its level's own script has ended and the next section's scene has not come in time.</summary>
+    private string? Stalled(ScriptPlayer player, int frame, EngineHost host) =>
+        player.Awaiting is { } wait && frame - wait.Since >= ChainWaitFrames
+            ? $"{Path.GetFileName(_options.InputFile)}:{wait.Line}: {wait.Scene} did not load within {ChainWaitFrames / 60} s " +
+              $"after the script before it ended in {host.Scenes.ActiveScene?.Name}"
+            : null;
 
     /// <summary>Saves the run's mixed sound and prints its loudness; a file that cannot be written fails the run.</summary>
     private int WithMix(int code, RecordingAudioBackend? mix)
@@ -184,7 +209,7 @@ public sealed class HeadlessRunner
         List<ScriptCommand> script2 = new();
         if (_options.InputFile2 != null)
         {
-            try { script2 = InputScript.Parse(File.ReadAllText(_options.InputFile2), Path.GetFileName(_options.InputFile2)); }
+            try { script2 = InputScript.Load(_options.InputFile2); }
             catch (ScriptException e) { return Fail(2, e.Message); }
             catch (Exception e) { return Fail(2, $"cannot read input script '{_options.InputFile2}': {e.Message}"); }
         }
@@ -210,6 +235,7 @@ public sealed class HeadlessRunner
                 trace2 = new TraceWriter(play.Second.Host, out2);
             }
             var players = new Dictionary<LocalSeat, ScriptPlayer> { [play.First] = new ScriptPlayer(script), [play.Second] = new ScriptPlayer(script2) };
+            foreach (var (seat, p) in players) p.Attach(seat.Host);
             var levelStart = -1;
             var frame = 0;
             play.First.Host.Scenes.SceneLoaded += s => { if (s.BuildIndex == level && levelStart < 0) levelStart = frame; };

@@ -103,13 +103,23 @@ public class LocalPlayPanel : Component
         Start(record.PassedScenes[^1]);
     }
 
-    private void Start(AllScenes level)
+    /// <summary>Starts a level the two-player record has reached, with the players and inputs chosen here; false when they make no game.</summary>
+    public bool StartChapter(AllScenes level)
+    {
+        var record = Lobby.instance?.LevelProgression?.MultiPlayer;
+        if (record == null || !record.PassedScenes.Contains(level)) return false;
+        if (record.Character is CharacterEnum.Orrin or CharacterEnum.Tulla) FirstCharacter = record.Character;
+        return Start(level);
+    }
+
+    private bool Start(AllScenes level)
     {
         var setup = new LocalSetup(FirstCharacter, First, Second, level);
-        if (setup.Problem != null) return;
+        if (setup.Problem != null) return false;
         LocalSession.Of(Host).Request(setup);
         if (problemText != null) problemText.Text = StartingText;
         if (newGame != null) newGame.IsInteractable = false;
         if (continueGame != null) continueGame.IsInteractable = false;
+        return true;
     }
 }
