@@ -24,8 +24,7 @@ public static class ChainSkipList
         ("Port", Pair, "no port_a.txt and port_b.txt yet"),
         ("Forest", Pair, "no forest_a.txt and forest_b.txt yet"),
         ("Cave", Pair, "no cave_a.txt and cave_b.txt yet"),
-        ("ForestEdge", Pair, "no forestedge_a.txt and forestedge_b.txt yet"),
-        ("Ship", Pair, "no ship_a.txt and ship_b.txt yet"),
+        ("ForestEdge", Pair, "the two clients freeze the characters a little apart when the light sweep starts"),
         ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
     };
 
