@@ -104,6 +104,7 @@ public class NightmareController : Component
         if (!character.Alive()) return;
         character!.Transform.Position = position;
         character.Velocity = System.Numerics.Vector2.Zero;
+        DriftCorrection.Teleported(character);
     }
 
     public virtual void ReloadNightmare()
