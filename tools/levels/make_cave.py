@@ -63,7 +63,8 @@ def nightmare_area(base, who, x0):
             {"type": "NightmareSoundController", "id": base * 10 + 2, "fields": {
                 "_soundConfig": "NightmareSoundConfig", "_back": ref(base * 10 + 3), "_levelSoundController": ref(21001 * 10)}}]},
         {"id": base + 1, "name": f"{who} nightmare start", "parent": base, "position": [x0 + 2, NIGHT_FLOOR]},
-        {"id": base + 2, "name": f"{who} nightmare borders", "parent": base, "position": [x0 + 17, NIGHT_FLOOR + 2], "components": [
+        # From the tunnel's left wall on: the view never shows the empty dark beyond it.
+        {"id": base + 2, "name": f"{who} nightmare borders", "parent": base, "position": [x0 + 18, NIGHT_FLOOR + 2], "components": [
             {"type": "CameraBorders", "id": base * 10 + 21, "fields": {"size": [36, 10]}}]},
         # Its own darker palette: a night-blue wash behind the terrain and a cold, dim glow.
         {"id": base + 3, "name": f"{who} nightmare dark", "parent": base, "position": [x0 + 17, NIGHT_FLOOR + 3.5], "components": [
@@ -72,7 +73,7 @@ def nightmare_area(base, who, x0):
             {"type": "ViewCamera", "fields": {"Size": 4.7, "Background": "#05060c"}},
             # The chase breathes: a quick, shallow zoom swing, closer still by the pit; it starts calm at each run.
             {"type": "DynamicCameraShaking", "id": base * 10 + 32, "fields": {"_config": {
-                "StartZoom": 4.7, "Frequency": 0.02, "ZoomStep": 0.16, "IncreasingSpeed": 1.1,
+                "StartZoom": 4.7, "Frequency": 0.02, "ZoomStep": 0.2, "IncreasingSpeed": 1.3,
                 "TriggerConfigs": [{"ZoomValue": 4.35, "Trigger": ref(base * 10 + 91)}]}}},
             {"type": "NightmareCameraController", "id": base * 10 + 31, "fields": {
                 "_borders": ref(base * 10 + 21), "_pulse": ref(base * 10 + 32)}}]},
