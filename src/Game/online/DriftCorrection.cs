@@ -30,6 +30,9 @@ public class DriftCorrection : Component, INetworkStreamed
     /// <summary>Below this many world units the last bit of error is taken at once.</summary>
     public const float SettleDistance = 0.01f;
 
+    /// <summary>World units the owner may have moved between two updates and still count as standing.</summary>
+    public const float StandingDistance = 0.02f;
+
     /// <summary>Part of a velocity or vertical-factor difference taken back on each update.</summary>
     public const float BlendOnUpdate = 0.5f;
 
@@ -39,6 +42,7 @@ public class DriftCorrection : Component, INetworkStreamed
     private string _loggedMismatch = "";
     private int _teleports;
     private int _seenTeleports;
+    private Vector2? _lastOwnerPosition;
 
     /// <summary>Corrections started on this copy, for traces and tests.</summary>
     public int CorrectionsApplied { get; private set; }
@@ -96,6 +100,7 @@ public class DriftCorrection : Component, INetworkStreamed
         if (teleports != _seenTeleports)
         {
             _seenTeleports = teleports;
+            _lastOwnerPosition = new Vector2(x, y);
             Snap(new Vector2(x, y), new Vector2(vx, vy), gravity);
             return;
         }
@@ -121,7 +126,12 @@ public class DriftCorrection : Component, INetworkStreamed
 
         var p = _body.Transform.Position;
         var error = new Vector2(x - p.X, y - p.Y);
-        if (error.Length() > PositionThreshold)
+        // A standing owner's copy settles right onto it: a zone whose edge the owner stopped just inside (a
+        // collectible both must reach) must hold the copy too.
+        var owner = new Vector2(x, y);
+        var standing = _lastOwnerPosition is { } last && Vector2.Distance(last, owner) <= StandingDistance;
+        _lastOwnerPosition = owner;
+        if (error.Length() > (standing ? SettleDistance : PositionThreshold))
         {
             _remaining = error;
             CorrectionsApplied++;

@@ -66,6 +66,8 @@ public sealed class OnlineNightmareTests
         Assert.False(pair.On(pair.A, () => NightmareManager.InNightmare));
         Assert.True(pair.On(pair.B, () => NightmareManager.InNightmare));
         Assert.Equal(0, allPassed[pair.A] + allPassed[pair.B]);
+        // Orrin's client has its level rectangle back, but Tulla's copy there runs on in her tunnel below it.
+        Assert.True(pair.On(pair.A, () => Character.Tulla!.Transform.Position.Y < -9), "Tulla's copy is thrown out of her tunnel on Orrin's client");
         var lily = pair.On(pair.A, () => CollectibleArgs.GetPosition(CollectibleType.Lily)!.Position);
         Assert.True(pair.On(pair.A, () => Vector2.Distance(Character.Orrin!.Transform.Position2, new Vector2(lily.X, lily.Y)) < 0.6f));
 
