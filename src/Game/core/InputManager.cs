@@ -82,21 +82,15 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
         if (c == null) return;
         if (!c.CanMove)
         {
-            // Said once to All, so the other client's copy stops with it instead of walking on the last input.
-            if (_frozenSent) c.MoveInput(0);
-            else Dispatch(nameof(Player.MoveInput), 0f);
-            _frozenSent = true;
+            c.MoveInput(0);
             return;
         }
-        _frozenSent = false;
         var actions = PlayerActions.Of(Host);
         var v = vertical != 0 ? vertical : actions.Vertical;
         Dispatch(nameof(Player.MoveVerticalInput), v, IsRightSidePress);
         var grab = IsRightSidePress && startTime != 0 && GameTime.Seconds - startTime > PushDuration;
         Dispatch(nameof(Player.MoveObject), grab || actions.Grab);
     }
-
-    private bool _frozenSent;
 
     private float CurrentHorizontal()
     {
