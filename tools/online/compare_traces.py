@@ -7,8 +7,8 @@ delay (and the two clients' loads of the level are that far apart too), so a cop
 tolerance of where its owner was within --lag steps of the checkpoint; a jump of the owner (a respawn, a nightmare's
 move to its tunnel and back) that the copy has not yet followed is covered by the same window, and no more.
 A character held still on its owner alone (canMove false there and true on the other client: a cutscene or a
-dialogue shown on its owner's screen) is not compared: its copy walks on the last input it was given until the
-owner moves again.
+dialogue shown on its owner's screen) whose copy is off is left out, with the distance: the copy walks on the last
+input it was given until the owner moves again.
 Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25] [--lag 10]
   A.jsonl is the creator's trace (it plays Orrin), B.jsonl the joiner's (Tulla): the --trace files of the two runs."""
 import json, math, sys
@@ -89,14 +89,14 @@ def main(argv):
                 print(f"t={t * 0.02:5.1f}s {who:5} skipped: a client is between scenes")
                 continue
             pa, pb = a[t][who], b[t][who]
-            held, free = (pa, pb) if who == "Orrin" else (pb, pa)
-            if held.get("canMove") is False and free.get("canMove") is True:
-                print(f"t={t * 0.02:5.1f}s {who:5} skipped: held still on its owner only")
-                continue
             d = math.hypot(pa["x"] - pb["x"], pa["y"] - pb["y"])
             owner, copy = (a, pb) if who == "Orrin" else (b, pa)
             near = min((math.hypot(owner[s][who]["x"] - copy["x"], owner[s][who]["y"] - copy["y"])
                         for s in range(t - lag, t + lag + 1) if who in owner.get(s, {})), default=d)
+            held, free = (pa, pb) if who == "Orrin" else (pb, pa)
+            if near > tol and held.get("canMove") is False and free.get("canMove") is True:
+                print(f"t={t * 0.02:5.1f}s {who:5} skipped: held still on its owner only, its copy {near:.3f} off")
+                continue
             good = near <= tol
             ok &= good
             print(f"t={t * 0.02:5.1f}s {who:5} A=({pa['x']:.3f},{pa['y']:.3f}) B=({pb['x']:.3f},{pb['y']:.3f}) diff={d:.3f} "
