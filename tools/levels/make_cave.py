@@ -63,14 +63,22 @@ def nightmare_area(base, who, x0):
             {"type": "NightmareSoundController", "id": base * 10 + 2, "fields": {
                 "_soundConfig": "NightmareSoundConfig", "_back": ref(base * 10 + 3), "_levelSoundController": ref(21001 * 10)}}]},
         {"id": base + 1, "name": f"{who} nightmare start", "parent": base, "position": [x0 + 2, NIGHT_FLOOR]},
-        {"id": base + 2, "name": f"{who} nightmare borders", "parent": base, "position": [x0 + 17, NIGHT_FLOOR + 2], "components": [
+        # From the tunnel's left wall on: the view never shows the empty dark beyond it.
+        {"id": base + 2, "name": f"{who} nightmare borders", "parent": base, "position": [x0 + 18, NIGHT_FLOOR + 2], "components": [
             {"type": "CameraBorders", "id": base * 10 + 21, "fields": {"size": [36, 10]}}]},
         # Its own darker palette: a night-blue wash behind the terrain and a cold, dim glow.
         {"id": base + 3, "name": f"{who} nightmare dark", "parent": base, "position": [x0 + 17, NIGHT_FLOOR + 3.5], "components": [
             sprite("Rectangle", [36, 7], "#0a0c1ce0", -40)]},
         {"id": base + 4, "name": f"{who} nightmare camera", "parent": base, "position": [x0 + 5, NIGHT_FLOOR + 3, -10], "components": [
-            {"type": "ViewCamera", "fields": {"Size": 5, "Background": "#05060c"}},
-            {"type": "NightmareCameraController", "id": base * 10 + 31, "fields": {"_borders": ref(base * 10 + 21)}}]},
+            {"type": "ViewCamera", "fields": {"Size": 4.7, "Background": "#05060c"}},
+            # The chase breathes: a quick, shallow zoom swing, closer still by the pit; it starts calm at each run.
+            {"type": "DynamicCameraShaking", "id": base * 10 + 32, "fields": {"_config": {
+                "StartZoom": 4.7, "Frequency": 0.02, "ZoomStep": 0.2, "IncreasingSpeed": 1.3,
+                "TriggerConfigs": [{"ZoomValue": 4.35, "Trigger": ref(base * 10 + 91)}]}}},
+            {"type": "NightmareCameraController", "id": base * 10 + 31, "fields": {
+                "_borders": ref(base * 10 + 21), "_pulse": ref(base * 10 + 32)}}]},
+        {"id": base + 9, "name": f"{who} nightmare pit zoom area", "parent": base, "layer": "Triggers", "position": [pit + 1, NIGHT_FLOOR + 1], "components": [
+            trigger_box([7, 2]), {"type": "PlayerTrigget", "id": base * 10 + 91}]},
         # The pit: whoever falls in is caught and starts the tunnel again.
         {"id": base + 5, "name": f"{who} nightmare pit", "parent": base, "layer": "Triggers", "position": [pit + 1, NIGHT_FLOOR - 1.6], "components": [
             trigger_box([2, 0.8]), {"type": "NightmareRestartDeadBox"}, sprite("Rectangle", [2, 0.8], "#c0262a", 2)]},

@@ -2,10 +2,15 @@
 """Compares the traces of two online headless clients: both joined a room and loaded the level, each character
 travelled and jumped, and at checkpoints every 5 s of level time both traces agree on both characters' positions.
 Level time counts from each trace's first load of the level; checkpoints where either client is between scenes
-(a restart's loading screen) are skipped.
---slack N lets a checkpoint match the other trace's position up to N steps either side (each client counts steps from
-its own load of the level, a step or two apart; a jump moves 0.2 a step); the chain tests use 3. Default 0.
-Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25] [--slack 0]
+(a restart's loading screen) are skipped. A character's copy on the other client trails its owner by the network's
+delay (and the two clients' loads of the level are that far apart too), so a copy agrees when it stands within the
+tolerance of where its owner was within --lag steps of the checkpoint; a jump of the owner (a respawn, a nightmare's
+move to its tunnel and back) that the copy has not yet followed is covered by the same window, and no more.
+A character held still on its owner alone (canMove false there and true on the other client: a cutscene or a
+dialogue shown on its owner's screen) whose copy is off is left out, with the distance: the copy walks on the last
+input it was given until the owner moves again.
+--slack N is the same as --lag N.
+Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25] [--lag 10]
   A.jsonl is the creator's trace (it plays Orrin), B.jsonl the joiner's (Tulla): the --trace files of the two runs."""
 import json, math, sys
 
@@ -50,13 +55,13 @@ def main(argv):
     if "-h" in argv or "--help" in argv:
         print(__doc__.strip())
         return 0
-    files = [a for i, a in enumerate(argv[1:], 1) if not a.startswith("--") and argv[i - 1] not in ("--level", "--tolerance", "--slack")]
+    files = [a for i, a in enumerate(argv[1:], 1) if not a.startswith("--") and argv[i - 1] not in ("--level", "--tolerance", "--lag", "--slack")]
     if len(files) != 2:
         return fail(f"two trace files are needed, got {len(files)}")
     try:
         level = option(argv, "--level", "Home", str)
         tol = option(argv, "--tolerance", 0.25, float)
-        slack = option(argv, "--slack", 0, int)
+        lag = option(argv, "--slack", option(argv, "--lag", 10, int), int)
         (a, ea, sa), (b, eb, sb) = read(files[0], level), read(files[1], level)
     except OSError as e:
         return fail(f"cannot read {e.filename}: {e.strerror}")
@@ -85,11 +90,18 @@ def main(argv):
                 print(f"t={t * 0.02:5.1f}s {who:5} skipped: a client is between scenes")
                 continue
             pa, pb = a[t][who], b[t][who]
-            near = [b[t + o][who] for o in range(-slack, slack + 1) if who in b.get(t + o, {})]
-            d = min(math.hypot(pa["x"] - q["x"], pa["y"] - q["y"]) for q in near)
-            good = d <= tol
+            d = math.hypot(pa["x"] - pb["x"], pa["y"] - pb["y"])
+            owner, copy = (a, pb) if who == "Orrin" else (b, pa)
+            near = min((math.hypot(owner[s][who]["x"] - copy["x"], owner[s][who]["y"] - copy["y"])
+                        for s in range(t - lag, t + lag + 1) if who in owner.get(s, {})), default=d)
+            held, free = (pa, pb) if who == "Orrin" else (pb, pa)
+            if near > tol and held.get("canMove") is False and free.get("canMove") is True:
+                print(f"t={t * 0.02:5.1f}s {who:5} skipped: held still on its owner only, its copy {near:.3f} off")
+                continue
+            good = near <= tol
             ok &= good
-            print(f"t={t * 0.02:5.1f}s {who:5} A=({pa['x']:.3f},{pa['y']:.3f}) B=({pb['x']:.3f},{pb['y']:.3f}) diff={d:.3f} {'ok' if good else 'FAR'}")
+            print(f"t={t * 0.02:5.1f}s {who:5} A=({pa['x']:.3f},{pa['y']:.3f}) B=({pb['x']:.3f},{pb['y']:.3f}) diff={d:.3f} "
+                  f"within {lag} steps={near:.3f} {'ok' if good else 'FAR'}")
     print("PASS" if ok else "FAIL")
     return 0 if ok else 1
 

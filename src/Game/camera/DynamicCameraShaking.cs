@@ -63,6 +63,14 @@ public class DynamicCameraShaking : Component
         _shakingCoroutine = null;
     }
 
+    /// <summary>Stops the swing and puts the camera back at the start zoom; <see cref="StartShaking"/> swings on from there.</summary>
+    public void BackToStartZoom()
+    {
+        StopShaking();
+        _currentZoom = _centerZoom = _config.StartZoom;
+        if (_camera != null && _camera.IsAlive) _camera.Size = _currentZoom;
+    }
+
     private IEnumerator ShackingCoroutine()
     {
         var target = _centerZoom + _config.ZoomStep;

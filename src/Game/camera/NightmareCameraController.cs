@@ -6,7 +6,8 @@ namespace OrrinTulla.Game.Camera;
 
 /// <summary>
 /// A nightmare area's own camera: follows the character that runs the nightmare like the level camera, but only
-/// once started with that character, and inside the area's own rectangle. It can be paused and resumed.
+/// once started with that character, and inside the area's own rectangle. It can be paused and resumed. Its
+/// pulse (a zoom swing on the same camera, if any) starts afresh with every start and restart of the chase.
 /// </summary>
 public class NightmareCameraController : Component
 {
@@ -20,6 +21,8 @@ public class NightmareCameraController : Component
     private float _offsetZ;
     private ViewCamera? _camera;
     private bool _isCameraEnable;
+    /// <summary>The area camera's pulsing zoom; the one on this object when not set.</summary>
+    public DynamicCameraShaking? _pulse;
 
     public bool IsCameraEnable => _isCameraEnable;
 
@@ -30,6 +33,23 @@ public class NightmareCameraController : Component
         _camera = Get<ViewCamera>();
         _offsetZ = Transform.Position.Z - character.Position.Z;
         _levelBounds = _borders.Alive() ? _borders!.bounds : default;
+        RestartPulse();
+        Limits();
+        _isCameraEnable = true;
+    }
+
+    /// <summary>The pulse swings again from its start zoom: a new run of the chase begins calm.</summary>
+    private void RestartPulse()
+    {
+        if (!_pulse.Alive()) _pulse = Get<DynamicCameraShaking>();
+        if (!_pulse.Alive() || !_pulse!.Enabled || !Owner.ActiveInHierarchy) return;
+        _pulse.BackToStartZoom();
+        _pulse.StartShaking();
+    }
+
+    /// <summary>Where the camera centre may go so the view stays in the area; taken again each step, as the pulse changes the view's size.</summary>
+    private void Limits()
+    {
         var h = _camera?.Size ?? 0;
         var w = h * (_camera?.Aspect ?? 0);
         _xMin = _levelBounds.min.X + w;
@@ -39,7 +59,6 @@ public class NightmareCameraController : Component
         // An area narrower (or lower) than the view keeps the view centred on it.
         if (_xMin > _xMax) _xMin = _xMax = (_levelBounds.min.X + _levelBounds.max.X) / 2;
         if (_yMin > _yMax) _yMin = _yMax = (_levelBounds.min.Y + _levelBounds.max.Y) / 2;
-        _isCameraEnable = true;
     }
 
     public void SetNewCameraTarget(Transform? transform) => Target = transform;
@@ -58,6 +77,7 @@ public class NightmareCameraController : Component
         var p = CameraController.SmoothDamp(Transform.Position, goal, ref _currentVelocity, CameraSpeed, GameTime.Delta);
         if (_camera != null && _levelBounds.size.X > 0 && _levelBounds.size.Y > 0)
         {
+            Limits();
             p.X = Math.Clamp(p.X, _xMin, _xMax);
             p.Y = Math.Clamp(p.Y, _yMin, _yMax);
         }

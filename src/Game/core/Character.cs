@@ -297,6 +297,7 @@ public class Character : CharacterParent, ITracedBody
     {
         Log.Debug("ToStartPos");
         Transform.Position = Installer.startPosition;
+        OrrinTulla.Game.Online.DriftCorrection.Teleported(this);
     }
 
     public static bool CollisionIsCharacter(Collider2D? collider)

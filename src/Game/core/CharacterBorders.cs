@@ -40,6 +40,10 @@ public static class CharacterBorders
         Log.Debug("reload");
         if (Lobby.Multiplayer)
         {
+            // Only the owner puts its character back, and the jump reaches the other client as one. There the copy
+            // may still be running its own nightmare tunnel, below the rectangle this client's ended nightmare restored.
+            var view = character.Get<NetworkView>();
+            if (view != null && !view.IsMine) return;
             if (character.Owner.Scene.BuildIndex != (int)AllScenes.ForestEdge) character.ToStartPos();
         }
         else

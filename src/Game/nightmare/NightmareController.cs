@@ -104,6 +104,7 @@ public class NightmareController : Component
         if (!character.Alive()) return;
         character!.Transform.Position = position;
         character.Velocity = System.Numerics.Vector2.Zero;
+        DriftCorrection.Teleported(character);
     }
 
     public virtual void ReloadNightmare()
@@ -115,6 +116,8 @@ public class NightmareController : Component
         if (!area.Alive()) return;
         if (area!.PlayerStartPosition != null) MoveTo(character, area.PlayerStartPosition.Position);
         area.ReloadLight();
+        // The area's camera starts over too: its rectangle read again, its pulse calm again.
+        if (area.Camera.Alive() && character.Alive()) area.Camera!.InitCamera(character!.Transform);
         Trace.Event("nightmareRestarted", ("nightmare", (int)NightmareManager.nightmare), ("character", Installer.Character.ToString()));
     }
 

@@ -12,6 +12,8 @@ namespace OrrinTulla.Game.Online;
 /// from the same inputs, but different frame rates and latency make the copies drift, and the players would
 /// disagree about who stands in a two-character zone. The owner streams position, velocity and the vertical
 /// factor a few times a second; the copy eases towards them when it is off by more than a small threshold.
+/// A jump of the body (a respawn, a nightmare's move to its tunnel and back) is counted and streamed too, and
+/// the copy is put there at once: easing would drag it through the rock between.
 /// A different state is only logged: forcing it would skip the state's own entry rules.
 /// </summary>
 public class DriftCorrection : Component, INetworkStreamed
@@ -28,6 +30,9 @@ public class DriftCorrection : Component, INetworkStreamed
     /// <summary>Below this many world units the last bit of error is taken at once.</summary>
     public const float SettleDistance = 0.01f;
 
+    /// <summary>World units the owner may have moved between two updates and still count as standing.</summary>
+    public const float StandingDistance = 0.02f;
+
     /// <summary>Part of a velocity or vertical-factor difference taken back on each update.</summary>
     public const float BlendOnUpdate = 0.5f;
 
@@ -35,12 +40,29 @@ public class DriftCorrection : Component, INetworkStreamed
     private NetworkView? _view;
     private Vector2 _remaining;
     private string _loggedMismatch = "";
+    private int _teleports;
+    private int _seenTeleports;
+    private Vector2? _lastOwnerPosition;
 
     /// <summary>Corrections started on this copy, for traces and tests.</summary>
     public int CorrectionsApplied { get; private set; }
 
     /// <summary>Error still being eased away, in world units.</summary>
     public float RemainingError => _remaining.Length();
+
+    /// <summary>Times the copy was put straight onto its owner's jump, for traces and tests.</summary>
+    public int SnapsApplied { get; private set; }
+
+    /// <summary>
+    /// Marks that <paramref name="body"/> was just put somewhere new at once. Only the owner's mark travels: the
+    /// other client's copy is put on the streamed position instead of being eased there.
+    /// </summary>
+    public static void Teleported(Character? body)
+    {
+        if (body == null || !body.IsAlive) return;
+        var drift = body.Get<DriftCorrection>();
+        if (drift != null) drift._teleports++;
+    }
 
     protected override void OnCreated()
     {
@@ -59,6 +81,7 @@ public class DriftCorrection : Component, INetworkStreamed
         stream.Write(v.Y);
         stream.Write(_body.Gravity);
         stream.Write(_body.currentState?.ToString() ?? "");
+        stream.Write(_teleports);
     }
 
     public void OnStreamRead(NetStream stream, CallContext info)
@@ -69,9 +92,18 @@ public class DriftCorrection : Component, INetworkStreamed
         var vy = stream.Read<float>();
         var gravity = stream.Read<float>();
         var state = stream.Read<string>();
+        var teleports = stream.Read<int>();
         if (_body == null || !_body.IsAlive || _view == null || _view.IsMine) return;
         if (_view.View != null && info.SenderId != _view.View.OwnerId) return;
         if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(vx) || !float.IsFinite(vy) || !float.IsFinite(gravity)) return;
+
+        if (teleports != _seenTeleports)
+        {
+            _seenTeleports = teleports;
+            _lastOwnerPosition = new Vector2(x, y);
+            Snap(new Vector2(x, y), new Vector2(vx, vy), gravity);
+            return;
+        }
 
         var local = _body.currentState?.ToString() ?? "";
         if (local != state)
@@ -94,7 +126,12 @@ public class DriftCorrection : Component, INetworkStreamed
 
         var p = _body.Transform.Position;
         var error = new Vector2(x - p.X, y - p.Y);
-        if (error.Length() > PositionThreshold)
+        // A standing owner's copy settles right onto it: a zone whose edge the owner stopped just inside (a
+        // collectible both must reach) must hold the copy too.
+        var owner = new Vector2(x, y);
+        var standing = _lastOwnerPosition is { } last && Vector2.Distance(last, owner) <= StandingDistance;
+        _lastOwnerPosition = owner;
+        if (error.Length() > (standing ? SettleDistance : PositionThreshold))
         {
             _remaining = error;
             CorrectionsApplied++;
@@ -107,6 +144,18 @@ public class DriftCorrection : Component, INetworkStreamed
                 _body.Gravity += (gravity - _body.Gravity) * BlendOnUpdate;
             _body.Velocity = Vector2.Lerp(_body.Velocity, new Vector2(vx, vy), BlendOnUpdate);
         }
+    }
+
+    private void Snap(Vector2 position, Vector2 velocity, float gravity)
+    {
+        var p = _body!.Transform.Position;
+        var jump = Vector2.Distance(position, new Vector2(p.X, p.Y));
+        _remaining = Vector2.Zero;
+        _body.Transform.Position = new Vector3(position, p.Z);
+        _body.Velocity = velocity;
+        _body.Gravity = gravity;
+        SnapsApplied++;
+        Trace.Event("driftSnapped", ("name", Owner.Name), ("distance", jump), ("count", SnapsApplied));
     }
 
     protected override void OnPhysicsStep()

@@ -23,7 +23,6 @@ public static class ChainSkipList
         ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
         ("Port", Pair, "no port_a.txt and port_b.txt yet"),
         ("Forest", Pair, "no forest_a.txt and forest_b.txt yet"),
-        ("Cave", Pair, "no cave_a.txt and cave_b.txt yet"),
         ("ForestEdge", Pair, "the two clients freeze the characters a little apart when the light sweep starts"),
         ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
     };

@@ -1,8 +1,10 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Physics;
 using OrrinTulla.Game.Collect;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Nightmare;
+using OrrinTulla.Game.Online;
 using Xunit;
 
 namespace OrrinTulla.Game.Tests.Online;
@@ -64,6 +66,8 @@ public sealed class OnlineNightmareTests
         Assert.False(pair.On(pair.A, () => NightmareManager.InNightmare));
         Assert.True(pair.On(pair.B, () => NightmareManager.InNightmare));
         Assert.Equal(0, allPassed[pair.A] + allPassed[pair.B]);
+        // Orrin's client has its level rectangle back, but Tulla's copy there runs on in her tunnel below it.
+        Assert.True(pair.On(pair.A, () => Character.Tulla!.Transform.Position.Y < -9), "Tulla's copy is thrown out of her tunnel on Orrin's client");
         var lily = pair.On(pair.A, () => CollectibleArgs.GetPosition(CollectibleType.Lily)!.Position);
         Assert.True(pair.On(pair.A, () => Vector2.Distance(Character.Orrin!.Transform.Position2, new Vector2(lily.X, lily.Y)) < 0.6f));
 
@@ -159,5 +163,73 @@ public sealed class OnlineNightmareTests
             pair.On(c, () => Mine(c).Transform.Position = Find(pair, c, own[c] + " nightmare exit").Transform.Position with { Y = -10 });
             pair.Frames(30);
         }
+    }
+
+    [Theory]
+    [InlineData("Tulla")]
+    [InlineData("Orrin")]
+    public void The_partners_copy_jumps_with_each_nightmare_move_at_once_and_never_through_the_rock(string partner)
+    {
+        using var pair = InCave();
+        var (owner, watcher) = partner == "Orrin" ? (pair.A, pair.B) : (pair.B, pair.A);
+        Character Body() => partner == "Orrin" ? Character.Orrin! : Character.Tulla!;
+        foreach (var c in new[] { pair.A, pair.B })
+            pair.On(c, () =>
+            {
+                Find(pair, c, "Cave lily").SetActive(false);
+                CollectibleArgs.IsOrrinTrigger = CollectibleArgs.IsTullaTrigger = true;
+                CollectibleArgs.TempCollectibleType = CollectibleType.Lily;
+            });
+        var solid = pair.On(watcher, () => PhysicsLayers.GetMask(Const.PLATFORMS_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME));
+
+        // The copy on the watching client reaches the owner's spot within a few steps, and no frame finds it in rock.
+        void CopyFollows(string move)
+        {
+            var frames = 0;
+            for (; frames < 40; frames++)
+            {
+                pair.Frames(1);
+                var copy = pair.On(watcher, () => Body().Transform.Position2);
+                var inRock = pair.On(watcher, () => Physics2D.OverlapPoint(copy + new Vector2(0, 0.5f), solid));
+                Assert.True(inRock == null, $"{move}: {partner}'s copy inside rock at {copy} after {frames + 1} frames");
+                var there = pair.On(owner, () => Body().Transform.Position2);
+                if (Vector2.Distance(copy, there) <= 0.25f && frames >= 2) break;
+            }
+            Assert.True(frames <= 15, $"{move}: {partner}'s copy took {frames} frames to reach its owner's spot");
+        }
+
+        // Walks the owner's character by input until <paramref name="done"/>, then stands it still.
+        void WalkUntil(Func<bool> done, string what)
+        {
+            pair.On(owner, () => PlayerActions.Of(owner.Host).MoveX = 1);
+            pair.FramesUntil(() => pair.On(owner, done), what, 300);
+            pair.On(owner, () => PlayerActions.Of(owner.Host).MoveX = 0);
+        }
+
+        pair.On(owner, () => Find(pair, owner, "Nightmare start").Get<NightmareStartTrigger>()!.StartNightmare(CollectibleType.Lily));
+        pair.On(watcher, () => Find(pair, watcher, "Nightmare start").Get<NightmareStartTrigger>()!.StartNightmare(CollectibleType.Lily));
+        CopyFollows("down to the tunnel");
+
+        // Into the pit: the tunnel starts again in place.
+        var furthest = float.MinValue;
+        WalkUntil(() =>
+        {
+            var x = Body().Transform.Position.X;
+            furthest = MathF.Max(furthest, x);
+            return x < furthest - 3;
+        }, partner + " caught in the pit and back at the start");
+        CopyFollows("back to the tunnel's start");
+
+        // Put by the exit (the test's own jump, marked as one), then through it: back up at the lily.
+        pair.On(owner, () =>
+        {
+            Body().Transform.Position = Find(pair, owner, partner + " nightmare exit").Transform.Position with { Y = -10 } - new Vector3(1.2f, 0, 0);
+            DriftCorrection.Teleported(Body());
+        });
+        CopyFollows("beside the exit");
+        WalkUntil(() => !NightmareManager.InNightmare, partner + " through the exit");
+        Assert.True(pair.On(owner, () => Body().Transform.Position.Y > -1));
+        CopyFollows("up at the lily");
+        Assert.True(pair.On(watcher, () => Body().Get<DriftCorrection>()!.SnapsApplied) >= 4);
     }
 }

@@ -61,6 +61,27 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_copy_a_little_off_a_standing_owner_settles_right_onto_it()
+    {
+        using var pair = new OnlinePair();
+        pair.StartInHome();
+        pair.Frames(30);
+        // Less than the easing threshold: a moving owner's copy may lag so far, a standing one's may not (a zone
+        // edge the owner stopped just inside must hold the copy too).
+        pair.On(pair.B, () =>
+        {
+            var copy = OnlineClient.Orrin;
+            copy.Transform.Position = copy.Transform.Position + new Vector3(DriftCorrection.PositionThreshold * 0.8f, 0, 0);
+        });
+
+        pair.Frames(60);
+
+        var onA = pair.On(pair.A, () => OnlineClient.Orrin.Transform.Position2);
+        var onB = pair.On(pair.B, () => OnlineClient.Orrin.Transform.Position2);
+        Assert.True(MathF.Abs(onA.X - onB.X) <= DriftCorrection.SettleDistance, $"copy at {onB.X}, owner at {onA.X}");
+    }
+
+    [Fact]
     public void The_partner_leaving_mid_level_returns_the_other_to_the_menu_once_keeping_the_last_room()
     {
         using var pair = new OnlinePair();
