@@ -10,6 +10,9 @@ public class CrouchMove : State
 
     protected override string AnimationParametr => "CrouchMove";
 
+    // Standing up to swing under a low ceiling would wedge the standing body into the rock.
+    protected override bool IsCanAttack => player!.HasHeadroom();
+
     public override void Initialize()
     {
         base.Initialize();
