@@ -11,7 +11,7 @@ BLOCK = 22000
 # scene: (zone height centre, zone height, [(x, lesson for Orrin or None, lesson for Tulla or None, what)])
 ZONES = {
     "Home": (1.0, 10, [(8, 1, 1, "walk"), (11, 2, 2, "jump"), (37, 3, 3, "crouch"), (64, 6, 6, "climb"),
-                       (87.5, 4, None, "stick attack"), (97, 5, 8, "push"), (110, None, 5, "slam")]),
+                       (87.5, 4, None, "stick attack"), (97, 5, 8, "push"), (110, None, 5, "slam"), (117.5, None, 4, "dash")]),
     "Forest": (2.0, 10, [(4, 4, None, "stick attack"), (9.5, 6, 6, "climb"), (34, 7, 7, "cling"), (41, 5, 8, "push"),
                          (60, None, 5, "slam"), (87, None, 4, "dash")]),
 }
