@@ -115,13 +115,16 @@ public sealed class BodyOnGroundTests
         return hit.Collider == null ? float.PositiveInfinity : p.Y - hit.Point.Y;
     }
 
-    /// <summary>The left and right ends of the cave rock over Home's crawl, world x.</summary>
+    /// <summary>The left and right ends of the cave rock over Home's first crawl, world x.</summary>
     private static (float, float) CaveRock(TestLevel level)
     {
         var rock = level.Host.Scenes.ActiveScene.AllObjects().SelectMany(o => o.GetAll<Collider2D>())
             .Where(c => c.Owner.Layer == PhysicsLayers.NameToLayer(Const.CAVE_PLATFORM_LAYER_NAME))
-            .Select(c => c.Bounds).ToList();
+            .Select(c => c.Bounds).OrderBy(b => b.Min.X).ToList();
         Assert.NotEmpty(rock);
-        return (rock.Min(b => b.Min.X), rock.Max(b => b.Max.X));
+        // The first rock from the start, the one at the hill's foot: its pieces touch one another.
+        var (left, right) = (rock[0].Min.X, rock[0].Max.X);
+        foreach (var b in rock.Skip(1).TakeWhile(b => b.Min.X <= right + 0.01f)) right = MathF.Max(right, b.Max.X);
+        return (left, right);
     }
 }
