@@ -35,5 +35,9 @@ public class CrouchMove : State
         if (deltaY >= 0 && player!.IsGround && player.HasHeadroom()) ChangeState(new HorizontalMove(player));
     }
 
-    public override void Slam(float durationX) => HorizontalMove.StartSlam(this, durationX);
+    /// <summary>A charge from a crawl stands the body up, so it waits for room overhead like the stick.</summary>
+    public override void Slam(float durationX)
+    {
+        if (player!.HasHeadroom()) HorizontalMove.StartSlam(this, durationX);
+    }
 }
