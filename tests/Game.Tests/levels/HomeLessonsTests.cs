@@ -72,6 +72,17 @@ public sealed class HomeLessonsTests
         }
         Assert.True(level.Orrin.Transform.Position.Y < HallStepTop - 1f, $"Orrin got up the step alone: {level.Orrin.Transform.Position}");
 
+        // Nor from the top of the chest where it stands: the shelf over it cuts the jump short, so that the companion
+        // is never left below a step that only a long jump from there could reach.
+        input.MoveX = 0;
+        var chest = Named(level, "Chest in the hall");
+        level.PlaceOrrin(chest.Transform.Position.X + 0.3f, HallFloor + 1.2f);
+        Assert.True(level.Orrin.Transform.Position.Y > HallFloor + 0.8f, "Orrin stands on the chest");
+        input.MoveX = 1;
+        input.PressJump();
+        level.Frames(90);
+        Assert.True(level.Orrin.Transform.Position.Y < HallStepTop - 1f, $"Orrin jumped from the chest up the step: {level.Orrin.Transform.Position}");
+
         // From the left of the chest: take hold, push it to the step, climb onto it and up.
         level.PlaceOrrin(100f, HallFloor + 0.05f);
         input.Grab = true;
