@@ -117,15 +117,17 @@ public class DriftCorrection : Component, INetworkStreamed
             _loggedMismatch = "";
         }
 
+        var p = _body.Transform.Position;
+        // Both on a ladder: the copy keeps step with its owner along the ladder, which holds it only sideways.
+        var alongLadder = _body.currentState is LadderClimbing && state == nameof(LadderClimbing);
         // A climb or a push holds the body to a rope, a ladder, a wall or a box; moving it there would tear it loose.
-        if (IsHeld(_body.currentState) || IsHeldName(state))
+        if (!alongLadder && (IsHeld(_body.currentState) || IsHeldName(state)))
         {
             _remaining = Vector2.Zero;
             return;
         }
 
-        var p = _body.Transform.Position;
-        var error = new Vector2(x - p.X, y - p.Y);
+        var error = alongLadder ? new Vector2(0, y - p.Y) : new Vector2(x - p.X, y - p.Y);
         // A standing owner's copy settles right onto it: a zone whose edge the owner stopped just inside (a
         // collectible both must reach) must hold the copy too.
         var owner = new Vector2(x, y);
@@ -161,7 +163,7 @@ public class DriftCorrection : Component, INetworkStreamed
     protected override void OnPhysicsStep()
     {
         if (_remaining == Vector2.Zero || _body == null) return;
-        if (IsHeld(_body.currentState))
+        if (IsHeld(_body.currentState) && !(_body.currentState is LadderClimbing && _remaining.X == 0))
         {
             _remaining = Vector2.Zero;
             return;

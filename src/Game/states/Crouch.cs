@@ -10,6 +10,9 @@ public class Crouch : State
 
     protected override string AnimationParametr => "Crouch";
 
+    // Standing up to swing under a low ceiling would wedge the standing body into the rock.
+    protected override bool IsCanAttack => player!.HasHeadroom();
+
     public override void Initialize()
     {
         base.Initialize();

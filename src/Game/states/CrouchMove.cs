@@ -10,6 +10,9 @@ public class CrouchMove : State
 
     protected override string AnimationParametr => "CrouchMove";
 
+    // Standing up to swing under a low ceiling would wedge the standing body into the rock.
+    protected override bool IsCanAttack => player!.HasHeadroom();
+
     public override void Initialize()
     {
         base.Initialize();
@@ -32,5 +35,9 @@ public class CrouchMove : State
         if (deltaY >= 0 && player!.IsGround && player.HasHeadroom()) ChangeState(new HorizontalMove(player));
     }
 
-    public override void Slam(float durationX) => HorizontalMove.StartSlam(this, durationX);
+    /// <summary>A charge from a crawl stands the body up, so it waits for room overhead like the stick.</summary>
+    public override void Slam(float durationX)
+    {
+        if (player!.HasHeadroom()) HorizontalMove.StartSlam(this, durationX);
+    }
 }

@@ -24,9 +24,9 @@ public sealed class CompanionWalkthroughTests : IDisposable
 
     private record Box(string Name, float MinX, float MaxX, float MinY, float MaxY, List<string> Actions);
 
-    /// <param name="lowest">Tulla never drops below this height before Orrin arrives: Port's sea lies under its piers.</param>
+    /// <param name="lowest">Tulla never drops below this height before Orrin arrives: Home's cellar floor, Port's sea under its piers.</param>
     [Theory]
-    [InlineData("Home", "home_walk.txt", -2.1f)]
+    [InlineData("Home", "home_walk.txt", -4.1f)]
     [InlineData("Port", "port_walk.txt", -0.3f)]
     public void Orrin_walks_the_level_to_its_exit_and_the_companion_keeps_up_taking_every_commanded_jump_and_crouch(
         string scene, string script, float lowest)
@@ -76,22 +76,27 @@ public sealed class CompanionWalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Homes_low_ceiling_stops_a_standing_character_and_lets_a_crouching_one_through()
+    public void Homes_low_ceilings_stop_a_standing_character_and_let_a_crouching_one_through()
     {
-        var (minX, maxX, bottom) = Assert.Single(LowCeilings("Home"));
-        using var level = new TestLevel("Home");
-        ((OrrinTulla.Game.AI.AIPlayer)Character.Tulla!).DisableFollow = true;
-        level.PlaceOrrin(minX - 1, bottom - 1);
-        var input = PlayerActions.Of(level.Host);
-        input.MoveX = 1;
-        level.Frames(120);
-        Assert.InRange(level.Orrin.Transform.Position.X, minX - 1, minX);
+        var ceilings = LowCeilings("Home");
+        Assert.Equal(2, ceilings.Count);
+        foreach (var (minX, maxX, bottom) in ceilings)
+        {
+            using var level = new TestLevel("Home");
+            ((OrrinTulla.Game.AI.AIPlayer)Character.Tulla!).DisableFollow = true;
+            level.PlaceOrrin(minX - 1, bottom - 1);
+            var input = PlayerActions.Of(level.Host);
+            input.MoveX = 1;
+            level.Frames(120);
+            Assert.InRange(level.Orrin.Transform.Position.X, minX - 1, minX);
 
-        input.Vertical = -1;
-        level.Frames(300);
-        input.MoveX = 0;
-        input.Vertical = 0;
-        Assert.True(level.Orrin.Transform.Position.X > maxX, $"the crouching Orrin stopped at {level.Orrin.Transform.Position.X}");
+            input.Vertical = -1;
+            // A crawl the length of the ceiling and a little more, at crouch speed.
+            level.Frames((int)((maxX - minX + 2) / level.Orrin.myStats.crouchSpeed * 60));
+            input.MoveX = 0;
+            input.Vertical = 0;
+            Assert.True(level.Orrin.Transform.Position.X > maxX, $"the crouching Orrin stopped at {level.Orrin.Transform.Position.X}");
+        }
     }
 
     private static readonly string[] Crouching = ["Crouch", "CrouchMove"];

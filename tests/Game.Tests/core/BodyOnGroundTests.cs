@@ -48,6 +48,41 @@ public sealed class BodyOnGroundTests
         Assert.IsType<Idle>(level.Orrin.currentState);
     }
 
+    /// <summary>Standing up to swing or charge would wedge the body into the rock of the loft's long crawl space.</summary>
+    [Theory]
+    [InlineData(CharacterEnum.Orrin)]
+    [InlineData(CharacterEnum.Tulla)]
+    public void A_swing_or_a_slam_from_a_crawl_is_refused_under_a_low_ceiling_and_the_crawl_goes_on(CharacterEnum who)
+    {
+        // Tulla is a player of her own only in a room.
+        using var level = who == CharacterEnum.Orrin
+            ? new TestLevel("Home")
+            : new TestLevel("Home", CharacterEnum.Tulla, host => StandIns.Room(host, () => true));
+        if (Character.Tulla is AIPlayer ai) ai.DisableFollow = true;
+        var body = who == CharacterEnum.Orrin ? Character.Orrin! : Character.Tulla!;
+        const float loft = 3f, crawlEnd = 87f;
+        body.Transform.Position = new Vector3(75f, loft + 0.05f, 0);
+        var input = PlayerActions.Of(level.Host);
+        input.Vertical = -1;
+        input.MoveX = 1;
+        level.Frames(60);
+        Assert.Contains(body.currentState.GetType(), Crouching);
+
+        if (who == CharacterEnum.Orrin) input.PressAttack();
+        else input.PressSlam(1);
+        for (var i = 0; i < 20; i++)
+        {
+            level.Frames(1);
+            Assert.Contains(body.currentState.GetType(), Crouching);
+        }
+        for (var i = 0; i < 900 && body.Transform.Position.X < crawlEnd + 1f; i++) level.Frames(1);
+        input.MoveX = 0;
+        input.Vertical = 0;
+        level.Frames(30);
+        Assert.True(body.Transform.Position.X > crawlEnd + 1f, $"the crawl stopped at {body.Transform.Position}");
+        Assert.InRange(body.Transform.Position.Y, loft - 0.02f, loft + 0.05f);
+    }
+
     [Theory]
     [InlineData("Home", 5f, 3f)]
     [InlineData("Port", 8f, 3f)]
@@ -115,13 +150,16 @@ public sealed class BodyOnGroundTests
         return hit.Collider == null ? float.PositiveInfinity : p.Y - hit.Point.Y;
     }
 
-    /// <summary>The left and right ends of the cave rock over Home's crawl, world x.</summary>
+    /// <summary>The left and right ends of the cave rock over Home's first crawl, world x.</summary>
     private static (float, float) CaveRock(TestLevel level)
     {
         var rock = level.Host.Scenes.ActiveScene.AllObjects().SelectMany(o => o.GetAll<Collider2D>())
             .Where(c => c.Owner.Layer == PhysicsLayers.NameToLayer(Const.CAVE_PLATFORM_LAYER_NAME))
-            .Select(c => c.Bounds).ToList();
+            .Select(c => c.Bounds).OrderBy(b => b.Min.X).ToList();
         Assert.NotEmpty(rock);
-        return (rock.Min(b => b.Min.X), rock.Max(b => b.Max.X));
+        // The first rock from the start, the one at the hill's foot: its pieces touch one another.
+        var (left, right) = (rock[0].Min.X, rock[0].Max.X);
+        foreach (var b in rock.Skip(1).TakeWhile(b => b.Min.X <= right + 0.01f)) right = MathF.Max(right, b.Max.X);
+        return (left, right);
     }
 }

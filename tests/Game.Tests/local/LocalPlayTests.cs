@@ -74,7 +74,7 @@ public sealed class LocalPlayTests : IDisposable
     public void Homes_exit_waits_for_both_local_players_then_both_games_go_to_Port()
     {
         var play = Start(CharacterEnum.Tulla);
-        var nearExit = new Vector3(66.5f, -2f, 0);
+        var nearExit = new Vector3(133f, -4f, 0);
         // Each game simulates both characters, so a character is put down on both.
         void Place(Func<Character> who, Vector3 at) { foreach (var seat in play.Seats) On(seat, () => who().Transform.Position = at); }
 

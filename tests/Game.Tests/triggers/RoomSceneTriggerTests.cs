@@ -8,7 +8,7 @@ namespace OrrinTulla.Game.Tests.Triggers;
 [Collection("Game")]
 public sealed class RoomSceneTriggerTests
 {
-    private static readonly Vector3 NearExit = new(66.5f, -2f, 0);
+    private static readonly Vector3 NearExit = new(133f, -4f, 0);
 
     [Theory]
     [InlineData(CharacterEnum.Orrin)]
