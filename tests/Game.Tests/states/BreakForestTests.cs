@@ -35,7 +35,8 @@ public sealed class BreakForestTests
         using var level = new TestLevel("Forest");
         PlaceBoth(level, 75f, 2.05f);
         PlayerActions.Of(level.Host).MoveX = 1;
-        level.Frames(8 * 60);
+        // Five seconds bring him past the dash floor, short of the log trough beyond it.
+        level.Frames(5 * 60);
         Assert.True(level.Orrin.Transform.Position.X > 84f, $"Orrin stopped at {level.Orrin.Transform.Position}");
         Assert.InRange(level.Orrin.Transform.Position.Y, 1.9f, 2.2f);
     }
