@@ -13,6 +13,9 @@ public sealed class PlaytestForestTests
     [InlineData(10.5f, 0.05f, 15f, 4.05f)]
     [InlineData(26.5f, -1.95f, 31f, 4.05f)]
     [InlineData(26.5f, -1.95f, 40f, 0.05f)]
+    // Left under the canopy ropes (dropped off one) while Orrin has gone on over them to the far branch.
+    [InlineData(110.5f, 4.05f, 138f, 11.05f)]
+    [InlineData(127f, 4.05f, 138f, 11.05f)]
     public void The_companion_left_below_a_ladder_climbs_it_and_catches_up_with_Orrin(
         float tullaX, float tullaY, float orrinX, float orrinY)
     {

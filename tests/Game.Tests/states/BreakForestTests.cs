@@ -62,4 +62,32 @@ public sealed class BreakForestTests
         Assert.True(crown.Order < 0, "the crown is drawn in front of the ground it lies in");
         Assert.True(centre.Y > ground.Point.Y + 0.2f, $"the crown's middle {centre} is sunk below the ground at {ground.Point.Y}");
     }
+
+    [Fact]
+    public void The_cave_stone_bears_Orrin_and_his_stick_and_gives_way_only_when_the_companion_dashes_through_it()
+    {
+        using var level = new TestLevel("Forest");
+        var tulla = (OrrinTulla.Game.AI.AIPlayer)Character.Tulla!;
+        tulla.DisableFollow = true;
+        tulla.Transform.Position = new Vector3(157f, 5.05f, 0);
+        level.PlaceOrrin(161.5f, 5.05f);
+        var input = PlayerActions.Of(level.Host);
+        input.PressAttack();
+        level.Frames(60);
+        input.PressJump();
+        level.Frames(90);
+        Assert.True(Alive(level, "CaveStone"), "the stone gave way under Orrin");
+        Assert.InRange(level.Orrin.Transform.Position.Y, 4.9f, 5.2f);
+
+        // She comes on from the rise: the trigger at the stone's edge makes her jump, the one above it dash.
+        tulla.DisableFollow = false;
+        var dashed = false;
+        for (var i = 0; i < 300 && Alive(level, "CaveStone"); i++)
+        {
+            level.Frames(1);
+            dashed |= tulla.currentState is OrrinTulla.Game.States.Dash;
+        }
+        Assert.True(dashed, $"Tulla at {tulla.Transform.Position} in {tulla.currentState}");
+        Assert.False(Alive(level, "CaveStone"));
+    }
 }
