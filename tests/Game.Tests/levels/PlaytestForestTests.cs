@@ -34,4 +34,24 @@ public sealed class PlaytestForestTests
         Assert.True(MathF.Abs(p.Y - orrinY) < 0.3f && MathF.Abs(p.X - orrinX) < 2.5f,
             $"Tulla ends at {p} in {tulla.currentState?.GetType().Name}, Orrin at {level.Orrin.Transform.Position}");
     }
+
+    /// <summary>The bank past the log trough is out of a jump's reach from the trough's floor; from the log against it, it is not.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bank_past_the_log_trough_is_climbed_only_from_the_log_pushed_against_it(bool logAgainstBank)
+    {
+        using var level = new TestLevel("Forest");
+        if (Character.Tulla is OrrinTulla.Game.AI.AIPlayer ai) ai.DisableFollow = true;
+        var log = level.Host.Scenes.ActiveScene.AllObjects().Single(o => o.Name == "Fallen log");
+        log.Transform.Position = new Vector3(logAgainstBank ? 106f : 100.2f, 1.45f, 0);
+        level.PlaceOrrin(logAgainstBank ? 105.6f : 106.5f, logAgainstBank ? 1.85f : 1.05f);
+        var input = PlayerActions.Of(level.Host);
+        input.MoveX = 1;
+        input.PressJump();
+        level.Frames(90);
+        var p = level.Orrin.Transform.Position;
+        if (logAgainstBank) Assert.True(p.Y > 3.9f && p.X > 107f, $"Orrin stayed below the bank at {p}");
+        else Assert.True(p.Y < 2f, $"Orrin got up the bank without the log, at {p}");
+    }
 }
