@@ -275,10 +275,15 @@ public class Character : CharacterParent, ITracedBody
     }
 
     /// <summary>Climbs along the up vector at climbing speed; the rigid body's velocity is left alone.</summary>
+    /// <summary>Set while a player's vertical input is applied: that input comes once a physics step.</summary>
+    protected bool verticalInputIsStep;
+
     public void MoveUp(float deltaY)
     {
         var k = CharacterBorders.CanMoveVertical(deltaY, this) ? deltaY : 0f;
-        Transform.Position += Transform.Up * k * climbSpeed * GameTime.Delta;
+        // The other client applies a player's per-step input between frames, where a frame's time would climb short.
+        var dt = verticalInputIsStep ? GameTime.FixedStep : GameTime.Delta;
+        Transform.Position += Transform.Up * k * climbSpeed * dt;
     }
 
     public void MoveObject(float deltaX)

@@ -21,7 +21,12 @@ public class Player : Character
     public void MoveInput(float value) => currentState.Move(value);
 
     [RemoteCall(OwnerOnly = true)]
-    public void MoveVerticalInput(float value, bool interractedButton) => currentState.MoveUp(value);
+    public void MoveVerticalInput(float value, bool interractedButton)
+    {
+        verticalInputIsStep = true;
+        try { currentState.MoveUp(value); }
+        finally { verticalInputIsStep = false; }
+    }
 
     [RemoteCall(OwnerOnly = true)]
     public override void MoveObject(bool move) => base.MoveObject(move);

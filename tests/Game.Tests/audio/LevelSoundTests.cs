@@ -66,11 +66,11 @@ public sealed class LevelSoundTests
 
         Assert.Equal(2, forest._bushes.Count);
         Assert.All(forest._bushes, b => Assert.Equal("bush_rustle", b!._audioSource!.Clip?.Name));
-        Assert.Equal(4, forest._breakables.Count);
+        Assert.Equal(6, forest._breakables.Count);
         Assert.All(forest._breakables, b => Assert.Equal("log_break", b!._tempClip?.Name));
         Assert.Equal("tree_break", forest._woodBoxes.Single()!._tempClip?.Name);
-        var crate = forest._movebleStones.Single()!;
-        Assert.Equal(("rock_scrape", "rock_thud_grass"), (crate.MoveClip?.Name, crate.LandingClip?.Name));
+        Assert.Equal(3, forest._movebleStones.Count);
+        Assert.All(forest._movebleStones, crate => Assert.Equal(("rock_scrape", "rock_thud_grass"), (crate!.MoveClip?.Name, crate.LandingClip?.Name)));
     }
 
     [Theory]

@@ -35,7 +35,8 @@ public sealed class BreakForestTests
         using var level = new TestLevel("Forest");
         PlaceBoth(level, 75f, 2.05f);
         PlayerActions.Of(level.Host).MoveX = 1;
-        level.Frames(8 * 60);
+        // Five seconds bring him past the dash floor, short of the log trough beyond it.
+        level.Frames(5 * 60);
         Assert.True(level.Orrin.Transform.Position.X > 84f, $"Orrin stopped at {level.Orrin.Transform.Position}");
         Assert.InRange(level.Orrin.Transform.Position.Y, 1.9f, 2.2f);
     }
@@ -60,5 +61,33 @@ public sealed class BreakForestTests
         // Lying down, the crown's lower part is behind the ground: drawn behind the terrain, with its middle above it.
         Assert.True(crown.Order < 0, "the crown is drawn in front of the ground it lies in");
         Assert.True(centre.Y > ground.Point.Y + 0.2f, $"the crown's middle {centre} is sunk below the ground at {ground.Point.Y}");
+    }
+
+    [Fact]
+    public void The_cave_stone_bears_Orrin_and_his_stick_and_gives_way_only_when_the_companion_dashes_through_it()
+    {
+        using var level = new TestLevel("Forest");
+        var tulla = (OrrinTulla.Game.AI.AIPlayer)Character.Tulla!;
+        tulla.DisableFollow = true;
+        tulla.Transform.Position = new Vector3(157f, 5.05f, 0);
+        level.PlaceOrrin(161.5f, 5.05f);
+        var input = PlayerActions.Of(level.Host);
+        input.PressAttack();
+        level.Frames(60);
+        input.PressJump();
+        level.Frames(90);
+        Assert.True(Alive(level, "CaveStone"), "the stone gave way under Orrin");
+        Assert.InRange(level.Orrin.Transform.Position.Y, 4.9f, 5.2f);
+
+        // She comes on from the rise: the trigger at the stone's edge makes her jump, the one above it dash.
+        tulla.DisableFollow = false;
+        var dashed = false;
+        for (var i = 0; i < 300 && Alive(level, "CaveStone"); i++)
+        {
+            level.Frames(1);
+            dashed |= tulla.currentState is OrrinTulla.Game.States.Dash;
+        }
+        Assert.True(dashed, $"Tulla at {tulla.Transform.Position} in {tulla.currentState}");
+        Assert.False(Alive(level, "CaveStone"));
     }
 }
