@@ -19,10 +19,8 @@ public static class ChainSkipList
     public static readonly (string Level, string Test, string Reason)[] Entries =
     {
         ("Journey", Exit, "Journey has no end yet: no zone that plays the final cutscene, the credits and returns to the menu"),
-        ("Forest", Walk, "forest_walk.txt does not reach the exit to the cave yet"),
         ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
         ("Port", Pair, "no port_a.txt and port_b.txt yet"),
-        ("Forest", Pair, "no forest_a.txt and forest_b.txt yet"),
         ("ForestEdge", Pair, "the two clients freeze the characters a little apart when the light sweep starts"),
         ("Cave", Pair, "while a cutscene holds a character on its owner, its copy on the other client walks on"),
         ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
