@@ -25,6 +25,12 @@ public class DriftCorrection : Component, INetworkStreamed
     /// <summary>Part of the remaining position error taken back each physics step (about 0.2 s to settle).</summary>
     public const float EaseRate = 0.25f;
 
+    /// <summary>
+    /// World units beyond which the owner's character was put somewhere else (back at a start or restart point): the
+    /// copy goes there at once, since easing would drag it through the walls and floors in between.
+    /// </summary>
+    public const float SnapDistance = 2f;
+
     /// <summary>Below this many world units the last bit of error is taken at once.</summary>
     public const float SettleDistance = 0.01f;
 
@@ -94,6 +100,15 @@ public class DriftCorrection : Component, INetworkStreamed
 
         var p = _body.Transform.Position;
         var error = new Vector2(x - p.X, y - p.Y);
+        if (error.Length() > SnapDistance)
+        {
+            _remaining = Vector2.Zero;
+            _body.Transform.Position = new Vector3(x, y, p.Z);
+            _body.Velocity = new Vector2(vx, vy);
+            CorrectionsApplied++;
+            Trace.Event("driftCorrected", ("name", Owner.Name), ("error", error.Length()), ("count", CorrectionsApplied));
+            return;
+        }
         if (error.Length() > PositionThreshold)
         {
             _remaining = error;
