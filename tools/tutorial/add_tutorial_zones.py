@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Appends the tutorial frame and its lesson zones to Home and Forest as one block at the end of their objects
+"""Appends the tutorial frame and its lesson zones to Home, Port and Forest as one block at the end of their objects
 (ids 22000 and up), replacing an earlier such block; only the scenes named on the command line, when any are. Lesson numbers are those of content/templates/TutorialFrame.json:
 Orrin 1 walk, 2 jump, 3 crouch, 4 attack, 5 push, 6 climb, 7 cling; Tulla 1 walk, 2 jump, 3 crouch, 4 dash,
 5 slam, 6 climb, 7 cling, 8 push."""
@@ -12,6 +12,7 @@ BLOCK = 22000
 ZONES = {
     "Home": (1.0, 10, [(8, 1, 1, "walk"), (11, 2, 2, "jump"), (37, 3, 3, "crouch"), (64, 6, 6, "climb"),
                        (87.5, 4, None, "stick attack"), (97, 5, 8, "push"), (110, None, 5, "slam"), (117.5, None, 4, "dash")]),
+    "Port": (1.0, 8, [(84.5, 5, 8, "push")]),
     "Forest": (2.0, 10, [(4, 4, None, "stick attack"), (9.5, 6, 6, "climb"), (34, 7, 7, "cling"), (41, 5, 8, "push"),
                          (60, None, 5, "slam"), (87, None, 4, "dash")]),
 }

@@ -27,6 +27,12 @@ public class DriftCorrection : Component, INetworkStreamed
     /// <summary>Part of the remaining position error taken back each physics step (about 0.2 s to settle).</summary>
     public const float EaseRate = 0.25f;
 
+    /// <summary>
+    /// World units beyond which the owner's character was put somewhere else (back at a start or restart point): the
+    /// copy goes there at once, since easing would drag it through the walls and floors in between.
+    /// </summary>
+    public const float SnapDistance = 2f;
+
     /// <summary>Below this many world units the last bit of error is taken at once.</summary>
     public const float SettleDistance = 0.01f;
 
@@ -127,6 +133,14 @@ public class DriftCorrection : Component, INetworkStreamed
             return;
         }
 
+        // Far off (the owner was put somewhere else: a fall's restart point), easing would drag the copy through
+        // the terrain: it goes straight there.
+        if (Vector2.Distance(new Vector2(x, y), new Vector2(p.X, p.Y)) > SnapDistance)
+        {
+            _lastOwnerPosition = new Vector2(x, y);
+            Snap(new Vector2(x, y), new Vector2(vx, vy), gravity);
+            return;
+        }
         var error = alongLadder ? new Vector2(0, y - p.Y) : new Vector2(x - p.X, y - p.Y);
         // A standing owner's copy settles right onto it: a zone whose edge the owner stopped just inside (a
         // collectible both must reach) must hold the copy too.

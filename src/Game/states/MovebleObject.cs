@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Physics;
 using OrrinTulla.Game.AI;
 using OrrinTulla.Game.Core;
@@ -10,7 +11,7 @@ namespace OrrinTulla.Game.States;
 /// A crate or rock that characters push and pull: it moves at its puller's speed along the ground's slope and has a
 /// simple gravity of its own (a constant fall once off the ground). Needs a 2D collider and a 2D rigid body on its object.
 /// </summary>
-public class MovebleObject : Component
+public class MovebleObject : Component, ITracedBody
 {
     /// <summary>Steepest slope ahead, degrees, that the object still climbs.</summary>
     private const float MaxClimbAngle = 25f;
@@ -213,4 +214,14 @@ public class MovebleObject : Component
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
     private static float Sin(float degrees) => MathF.Sin(degrees * MathF.PI / 180f);
     private static float Cos(float degrees) => MathF.Cos(degrees * MathF.PI / 180f);
+
+    string ITracedBody.TraceGroup => "crates";
+
+    IEnumerable<KeyValuePair<string, object?>> ITracedBody.TraceFields()
+    {
+        var p = Transform.Position;
+        yield return new("name", Owner.Name);
+        yield return new("x", p.X);
+        yield return new("y", p.Y);
+    }
 }

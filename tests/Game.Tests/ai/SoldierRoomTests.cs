@@ -11,7 +11,7 @@ namespace OrrinTulla.Game.Tests.AI;
 public class SoldierRoomTests
 {
     private static Soldier Guard(OnlinePair pair, OnlineClient c) =>
-        pair.On(c, () => c.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<Soldier>()).OfType<Soldier>().Single());
+        pair.On(c, () => c.Host.Scenes.ActiveScene.AllObjects().Where(o => o.Name == "Harbour guard").Select(o => o.Get<Soldier>()).OfType<Soldier>().Single());
 
     [Fact]
     public void In_a_room_the_other_client_takes_the_guards_place_and_pace_from_the_master_clients_stream()

@@ -16,7 +16,7 @@ public class SoldierTests
     private const float East = 76.0f;
 
     private static Soldier Guard(TestLevel level) =>
-        level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<Soldier>()).OfType<Soldier>().Single();
+        level.Host.Scenes.ActiveScene.AllObjects().Where(o => o.Name == "Harbour guard").Select(o => o.Get<Soldier>()).OfType<Soldier>().Single();
 
     /// <summary>Runs frames until the guard rests at its west end after the first walk there, facing west.</summary>
     private static Soldier RestingWest(TestLevel level)

@@ -29,6 +29,21 @@ public sealed class PortPatrolScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_walk_slips_past_both_guards_pushes_the_crate_up_to_the_dock_and_takes_a_minute_to_the_exit()
+    {
+        var lines = Run("port_walk.txt");
+        Assert.DoesNotContain(lines, l => Event(l) is "soldierSaw" or "soldierCaught");
+        Assert.Contains(lines, l => Event(l) == "restartPoint");
+        // The dock guard was on his beat beneath the scaffold while they went over him.
+        Assert.Contains(lines, l => l.TryGetProperty("soldiers", out var s) && s[1].GetProperty("x").GetSingle() is > 101 and < 106
+                                    && l.GetProperty("chars")[0].GetProperty("y").GetSingle() > 4.9f);
+        var crate = lines.Last(l => l.TryGetProperty("crates", out _) && l.GetProperty("scene").GetString() == "Port").GetProperty("crates")[0];
+        Assert.True(crate.GetProperty("x").GetSingle() > 92f, "the crate stands at the dock wall");
+        var arrived = lines.First(l => Event(l) == "sceneLoaded" && l.GetProperty("scene").GetString() != "Port");
+        Assert.True(arrived.GetProperty("step").GetInt32() >= 3000, $"the exit was reached at step {arrived.GetProperty("step")}");
+    }
+
+    [Fact]
     public void Going_over_the_cover_in_the_guards_sight_is_caught_told_off_in_his_voice_and_sent_back_to_the_start()
     {
         var lines = Run("port_caught.txt");

@@ -10,7 +10,8 @@ namespace OrrinTulla.Game.Tests.Levels;
 
 /// <summary>
 /// Which surfaces of a loaded level Orrin can get to from the start: by walking along a surface, jumping or
-/// dropping within the arc of a full running jump, climbing ladders and ropes, or riding a moving platform.
+/// dropping within the arc of a full running jump, climbing ladders and ropes, riding a moving platform, or from the
+/// top of a crate pushed along its floor.
 /// </summary>
 public static class Reach
 {
@@ -117,11 +118,44 @@ public static class Reach
             }
         }
 
+        // A crate can be pushed anywhere along the floor it stands on: its top is a step up wherever it can go.
+        foreach (var crate in objects.Select(o => o.Get<Game.States.MovebleObject>()).OfType<Game.States.MovebleObject>())
+        {
+            var c = crate.Owner.Get<Collider2D>();
+            if (crate.huntersRock || c == null) continue;
+            foreach (var x in CratePath(c, solid))
+                nodes.Add(new Node(new Vector2(x, c.Bounds.Top), $"crate {Name(crate.Owner)}", false));
+        }
+
         foreach (var climb in objects.Where(o => o.Tag is Const.LADDER_TAG or Const.ROPE_TAG))
         foreach (var area in climb.GetAll<Collider2D>().Select(c => c.Bounds))
         for (var y = area.Bottom; y <= area.Top + 0.01f; y += 0.5f)
             nodes.Add(new Node(new Vector2(area.Center.X, MathF.Min(y, area.Top)), $"climb {Name(climb)} {area.Center}", false));
         return nodes;
+    }
+
+    /// <summary>
+    /// The centres a crate can be pushed to along its floor, a column apart: on until the floor ends or steps, or a
+    /// wall stands in the way at the crate's middle height.
+    /// </summary>
+    private static IEnumerable<float> CratePath(Collider2D crate, int solid)
+    {
+        var b = crate.Bounds;
+        var half = b.Size.X / 2;
+        var floor = b.Bottom;
+        bool Clear(float x)
+        {
+            var ground = Physics2D.RaycastAll(new Vector2(x, floor + 0.1f), -Vector2.UnitY, 0.3f, solid)
+                .Where(h => h.Collider != null && h.Collider != crate && !h.Collider.IsTrigger).ToList();
+            if (ground.Count == 0 || MathF.Abs(ground[0].Point.Y - floor) > 0.05f) return false;
+            foreach (var side in new[] { x - half + 0.05f, x + half - 0.05f })
+                if (Physics2D.OverlapPointAll(new Vector2(side, b.Center.Y), solid).Any(h => h != crate && !h.IsTrigger)) return false;
+            return true;
+        }
+        yield return b.Center.X;
+        foreach (var d in new[] { -1, 1 })
+            for (var x = b.Center.X + d * Column; Clear(x); x += d * Column)
+                yield return x;
     }
 
     /// <summary>Obstacles that break or fall are in the way, not ledges to stand on.</summary>

@@ -52,10 +52,14 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         Assert.Empty(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
     }
 
-    // Where port_walk's player jumps: onto the crates, over their top, the two gaps, up onto the cargo ledge.
-    private static readonly float[] PortJumps = { 14f, 16.5f, 27.8f, 58.8f, 67.2f, 70.9f };
+    // Where port_walk's player jumps: onto the crates, over their top, the two gaps, over the cargo cover and onto the
+    // cargo ledge, over the yard's kerb, onto the crate and up onto the dock, over the dock's cover, the outer piers'
+    // two gaps, up onto the cargo ledge under the exit.
+    private static readonly float[] PortJumps = { 14f, 16.5f, 27.8f, 58.8f, 67.2f, 70.9f, 81.3f, 91.6f, 92.5f, 95.3f, 119.7f, 128.7f, 135.9f };
     private static readonly float[] PortJumpsMissingTheFirstGap = { 14f, 16.5f };
-    private const float PortExitStand = 73f;
+    private const float PortExitStand = 138f;
+    // Where the player holds the grab: from the yard's kerb until the crate stands at the dock wall.
+    private static readonly (float From, float To) PortGrab = (83f, 91.6f);
 
     [Fact]
     public void In_Port_the_sea_puts_only_the_faller_back_on_both_clients_and_the_exit_waits_for_her()
@@ -76,10 +80,10 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         _log.Clear();
 
         // Orrin's player (a) walks to the exit; Tulla's (b) misses the jump over the first gap.
-        var orrin = new PierWalker(PortJumps, PortExitStand);
+        var orrin = new PierWalker(PortJumps, PortExitStand, grab: PortGrab);
         var tulla = new PierWalker(PortJumpsMissingTheFirstGap, PortExitStand, stopWhenPutBack: true);
         var far = new List<string>();
-        for (var frame = 0; frame < 1500; frame++)
+        for (var frame = 0; frame < 3000; frame++)
         {
             orrin.Step(pair, pair.A, () => OnlineClient.Orrin);
             tulla.Step(pair, pair.B, () => OnlineClient.Tulla);
@@ -94,14 +98,14 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
             Assert.Empty(loads[client]);
             pair.On(client, () =>
             {
-                Assert.True(OnlineClient.Orrin.Transform.Position.X > 72, $"Orrin at {OnlineClient.Orrin.Transform.Position} on {client.Name}, not at the exit");
+                Assert.True(OnlineClient.Orrin.Transform.Position.X > 137, $"Orrin at {OnlineClient.Orrin.Transform.Position} on {client.Name}, not at the exit");
                 Assert.True(OnlineClient.Tulla.Transform.Position.X < 20, $"Tulla at {OnlineClient.Tulla.Transform.Position} on {client.Name}, not back at the start");
             });
         }
 
         // She walks the piers again, this time jumping both gaps, and the exit takes both to Forest.
-        tulla = new PierWalker(PortJumps, PortExitStand);
-        for (var frame = 0; frame < 1800 && !(pair.A.SceneName == "Forest" && pair.B.SceneName == "Forest"); frame++)
+        tulla = new PierWalker(PortJumps, PortExitStand, grab: PortGrab);
+        for (var frame = 0; frame < 3600 && !(pair.A.SceneName == "Forest" && pair.B.SceneName == "Forest"); frame++)
         {
             orrin.Step(pair, pair.A, () => OnlineClient.Orrin);
             tulla.Step(pair, pair.B, () => OnlineClient.Tulla);
@@ -120,8 +124,11 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
         Assert.Empty(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
     }
 
-    /// <summary>A player walking the piers at a steady walk, jumping from the ground where they see a gap or a step ahead.</summary>
-    private sealed class PierWalker(float[] jumps, float stopAt, bool stopWhenPutBack = false)
+    /// <summary>
+    /// A player walking the piers at a steady walk, jumping from the ground where they see a gap or a step ahead, and
+    /// holding the grab over a stretch where there is a crate to push.
+    /// </summary>
+    private sealed class PierWalker(float[] jumps, float stopAt, bool stopWhenPutBack = false, (float From, float To)? grab = null)
     {
         private const float Walk = 0.8f;
         private int _next;
@@ -143,6 +150,7 @@ public sealed class PlaytestOnlineRouteTests : IDisposable
             _lastX = x;
             var actions = PlayerActions.Of(own.Host);
             actions.MoveX = x >= stopAt || (stopWhenPutBack && PutBack > 0) ? 0 : Walk;
+            actions.Grab = grab is { } g && x >= g.From && x < g.To;
             if (_next >= jumps.Length || x < jumps[_next]) return;
             // Pressed until the character is off the ground, as a player presses again a jump that did not take.
             if (grounded)

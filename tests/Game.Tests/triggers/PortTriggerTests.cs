@@ -61,7 +61,7 @@ public sealed class PortTriggerTests : IDisposable
         var level = Open(room);
         var before = level.Host.Scenes.ActiveScene;
         var orrin = Character.Orrin!;
-        orrin.Transform.Position = new Vector3(72, 0, 0);
+        orrin.Transform.Position = new Vector3(137, 0, 0);
         level.Frames(5);
         var loaded = new List<string>();
         level.Host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
@@ -71,7 +71,7 @@ public sealed class PortTriggerTests : IDisposable
         for (var i = 0; i < 180 && level.Host.Scenes.ActiveScene == before; i++)
         {
             level.Frames(1);
-            entered |= orrin.IsAlive && orrin.Transform.Position.X > 76f;
+            entered |= orrin.IsAlive && orrin.Transform.Position.X > 141f;
         }
         PlayerActions.Of(level.Host).MoveX = 0;
         TriggerTests.RunUntilLoaded(level, Port);
@@ -88,10 +88,10 @@ public sealed class PortTriggerTests : IDisposable
         var level = Open(room: false);
         var before = level.Host.Scenes.ActiveScene;
         var orrin = Character.Orrin!;
-        // The harbour guard patrols this quay; his catch is tested on its own.
+        // The guards patrol on the way here; their catch is tested on its own.
         foreach (var guard in level.Host.Scenes.ActiveScene.AllObjects().Where(o => o.Get<OrrinTulla.Game.AI.Soldier>() != null).ToList())
             guard.SetActive(false);
-        orrin.Transform.Position = new Vector3(70.5f, 0, 0);
+        orrin.Transform.Position = new Vector3(135.5f, 0, 0);
         level.Frames(10);
 
         // Under the cargo on the quay: still in Port.
@@ -100,7 +100,7 @@ public sealed class PortTriggerTests : IDisposable
         PlayerActions.Of(level.Host).MoveX = 0;
         level.Frames(5);
         Assert.Same(before, level.Host.Scenes.ActiveScene);
-        Assert.InRange(orrin.Transform.Position.X, 72f, 75f);
+        Assert.InRange(orrin.Transform.Position.X, 137f, 140f);
 
         // Up onto it: the exit takes Orrin on through the loading screen.
         PlayerActions.Of(level.Host).PressJump();

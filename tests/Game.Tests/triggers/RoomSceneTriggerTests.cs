@@ -45,7 +45,7 @@ public sealed class RoomSceneTriggerTests
         pair.A.Host.Scenes.SceneLoadStarted += starts["a"].Add;
         pair.B.Host.Scenes.SceneLoadStarted += starts["b"].Add;
 
-        Place(pair, () => OnlineClient.Orrin, new Vector3(77, 0, 0));
+        Place(pair, () => OnlineClient.Orrin, new Vector3(142, 0, 0));
         pair.FramesUntil(() => starts["a"].Contains("Port") && starts["b"].Contains("Port"), "Port reloading on both", limit: 900);
         pair.Frames(60);
 

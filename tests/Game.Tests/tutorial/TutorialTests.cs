@@ -127,6 +127,7 @@ public class ShippedTutorialTests
     [Theory]
     [InlineData("Home", 8f, "TutorialOrrinWalk")]
     [InlineData("Home", 37f, "TutorialOrrinCrouch")]
+    [InlineData("Port", 84.5f, "TutorialOrrinPush")]
     [InlineData("Forest", 9.5f, "TutorialOrrinClimb")]
     public void Orrin_walking_into_a_shipped_lesson_zone_sees_his_clip(string scene, float x, string clip)
     {
