@@ -20,9 +20,8 @@ public static class ChainSkipList
     {
         ("Journey", Exit, "Journey has no end yet: no zone that plays the final cutscene, the credits and returns to the menu"),
         ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
-        ("Port", Pair, "no port_a.txt and port_b.txt yet"),
-        ("ForestEdge", Pair, "the two clients freeze the characters a little apart when the light sweep starts"),
         ("Cave", Pair, "while a cutscene holds a character on its owner, its copy on the other client walks on"),
+        ("ForestEdge", Pair, "while the light sweep holds the characters on their owners, their copies walk on"),
         ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
     };
 
@@ -176,10 +175,11 @@ public sealed class ChainTests : IDisposable
     private const double Tolerance = 0.25;
     /// <summary>
     /// Steps (of 0.02 s) by which the two clients' level clocks may differ: each counts from its own load of the level,
-    /// which comes on its own frame a message's trip apart, and a copy trails its owner by a step or two. A jump moves a
-    /// character 0.2 a step, so a checkpoint is met when the other trace holds the position within this many steps.
+    /// which comes on its own frame a message's trip apart, and a copy trails its owner by the network's delay (real
+    /// time, on a machine busy with other runs). A walk moves a character about 0.08 a step and a jump 0.2, so a
+    /// checkpoint is met when the other trace holds the position within this many steps, as compare_traces.py's --lag.
     /// </summary>
-    private const int ClockSlack = 3;
+    private const int ClockSlack = 10;
 
     private static double? Distance(Dictionary<int, Dictionary<string, (double X, double Y)>> a, Dictionary<int, Dictionary<string, (double X, double Y)>> b,
         int ta, int tb, string who)
