@@ -10,7 +10,7 @@ using OrrinTulla.Render.Bench;
 // Frame times of the real window at 1280×720 in the shipped levels, each played along its shipped script, with
 // full drawing and backdrop-only drawing alternated in blocks of frames in the same run; then the stress scene.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
-// Options: --levels Home,Port,Forest,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
+// Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
@@ -29,7 +29,7 @@ if (Arg("--screenshot") is { } shot)
 }
 
 StressScene.Register(host);
-var levels = (Arg("--levels") ?? $"Home,Port,Forest,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
+var levels = (Arg("--levels") ?? $"Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
 var rounds = IntArg("--rounds", 3);
 var measured = IntArg("--frames", 900);
 var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured);
