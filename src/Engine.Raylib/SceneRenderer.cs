@@ -251,8 +251,12 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var size = e.SizeOf(p) * v.PixelsPerUnit;
+            var worldSize = e.SizeOf(p);
+            var size = worldSize * v.PixelsPerUnit;
             if (size < 0.3f) continue;
+            // A sea or a snowfall spans the level; the quads out of view cost the rasteriser setup for nothing.
+            var reach = e.Glow ? worldSize * 2 : worldSize;
+            if (!v.Sees(p.Position.X - reach, p.Position.Y - reach, reach * 2, reach * 2, 0)) continue;
             var c = e.ColorOf(p);
             if (e.Glow) _p.Glow(v.ToWindow(p.Position), size * 2, c);
             else _p.Disc(v.ToWindow(p.Position), size, c);
