@@ -10,8 +10,9 @@ using OrrinTulla.Render.Bench;
 // Frame times of the real window at 1280×720 in the shipped levels, each played along its shipped script, with
 // full drawing and backdrop-only drawing alternated in blocks of frames in the same run; then the stress scene.
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
-// Options: --levels Home,Port,Forest,Cave,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
+// Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
+//          --leave-out terrain,sprites,lights,particles,ui   leaves those kinds of drawing out of the full frames
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
@@ -29,7 +30,7 @@ if (Arg("--screenshot") is { } shot)
 }
 
 StressScene.Register(host);
-var levels = (Arg("--levels") ?? $"Home,Port,Forest,Cave,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
+var levels = (Arg("--levels") ?? $"Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
 var rounds = IntArg("--rounds", 3);
 var measured = IntArg("--frames", 900);
 var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured);
@@ -37,6 +38,9 @@ var code = WindowRunner.Run(host, new WindowOptions
 {
     Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,
     StillDrawingInTextures = !args.Contains("--shapes"),
+    LeaveOut = Arg("--leave-out") is { } parts
+        ? parts.Split(',', StringSplitOptions.RemoveEmptyEntries).Aggregate(DrawnParts.None, (all, p) => all | Enum.Parse<DrawnParts>(p, ignoreCase: true))
+        : DrawnParts.None,
     BeforeFrame = frame =>
     {
         run.BeforeFrame(frame);

@@ -41,6 +41,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
 
+    /// <summary>Kinds of drawing above the backdrop left out (see <see cref="WindowOptions.LeaveOut"/>).</summary>
+    public DrawnParts LeaveOut { get; init; }
+
+    private bool Draws(DrawnParts part) => (LeaveOut & part) == 0;
+
     /// <summary>Renders video surfaces and the textures of backdrop layers and terrain; call before the frame's drawing begins.</summary>
     public void PrepareSurfaces(EngineHost host, Letterbox box)
     {
@@ -110,24 +115,24 @@ internal sealed class SceneRenderer : IDisposable
             var terrainDrawn = false;
             foreach (var d in DrawList.Items)
             {
-                if (!terrainDrawn && d.Order >= 0) { DrawTerrain(view, pal, time); terrainDrawn = true; }
+                if (!terrainDrawn && d.Order >= 0) { DrawTerrainPart(view, pal, time); terrainDrawn = true; }
                 if (!d.Visible || !d.IsActiveAndEnabled) continue;
                 switch (d)
                 {
-                    case TileLayer t: _tiles.Draw(view, t, pal, time); break;
-                    case Sprite s: DrawSprite(view, s); break;
-                    case LineDrawing l: DrawLine(view, l); break;
-                    case ParticleEmitter e when !e.Glow: DrawParticles(view, e); break;
+                    case TileLayer t when Draws(DrawnParts.Terrain): _tiles.Draw(view, t, pal, time); break;
+                    case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s); break;
+                    case LineDrawing l when Draws(DrawnParts.Sprites): DrawLine(view, l); break;
+                    case ParticleEmitter e when !e.Glow && Draws(DrawnParts.Particles): DrawParticles(view, e); break;
                 }
             }
 
-            if (!terrainDrawn) DrawTerrain(view, pal, time);
+            if (!terrainDrawn) DrawTerrainPart(view, pal, time);
             _p.Shade = null;
 
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
             {
-                if (!light.IsActiveAndEnabled || light.Intensity <= 0) continue;
+                if (!light.IsActiveAndEnabled || light.Intensity <= 0 || !Draws(DrawnParts.Lights)) continue;
                 var pos = light.Transform.Position2;
                 var i = MathF.Min(light.Intensity, 2f);
                 LightGlowPainter.DrawAround(_p, view, light, pos, i);
@@ -137,14 +142,22 @@ internal sealed class SceneRenderer : IDisposable
                 if (i > 1) _p.Glow(view.ToWindow(pos), light.Radius * 0.4f * view.PixelsPerUnit, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)));
             }
             foreach (var d in DrawList.Items)
-                if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled) DrawParticles(view, e);
+                if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled && Draws(DrawnParts.Particles)) DrawParticles(view, e);
             RL.EndBlendMode();
 
-            _ui.Draw(host, box);
-            _video.DrawFullScreen(host, box);
+            if (Draws(DrawnParts.Ui))
+            {
+                _ui.Draw(host, box);
+                _video.DrawFullScreen(host, box);
+            }
         }
         _p.Shade = null;
         RL.EndScissorMode();
+    }
+
+    private void DrawTerrainPart(in WorldView view, Look pal, double time)
+    {
+        if (Draws(DrawnParts.Terrain)) DrawTerrain(view, pal, time);
     }
 
     private void RefreshTerrain(EngineHost host)
@@ -238,8 +251,12 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var size = e.SizeOf(p) * v.PixelsPerUnit;
+            var worldSize = e.SizeOf(p);
+            var size = worldSize * v.PixelsPerUnit;
             if (size < 0.3f) continue;
+            // A sea or a snowfall spans the level; the quads out of view cost the rasteriser setup for nothing.
+            var reach = e.Glow ? worldSize * 2 : worldSize;
+            if (!v.Sees(p.Position.X - reach, p.Position.Y - reach, reach * 2, reach * 2, 0)) continue;
             var c = e.ColorOf(p);
             if (e.Glow) _p.Glow(v.ToWindow(p.Position), size * 2, c);
             else _p.Disc(v.ToWindow(p.Position), size, c);

@@ -35,6 +35,8 @@ public sealed class WindowOptions
     public Func<int, bool>? AfterFrame { get; init; }
     /// <summary>Asked every frame: true draws only the sky and backdrop bands (benchmark comparisons).</summary>
     public Func<bool>? BackdropOnly { get; init; }
+    /// <summary>Kinds of drawing above the backdrop that are left out, to tell what each costs (benchmarks); none by default.</summary>
+    public DrawnParts LeaveOut { get; init; }
     /// <summary>
     /// Draws still backdrop layers and terrain once into textures and copies them each frame; off draws every shape
     /// every frame (the reference the textures must match).
@@ -44,4 +46,21 @@ public sealed class WindowOptions
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>
     public Action<string, string>? WriteSetting { get; init; }
+}
+
+/// <summary>The kinds of drawing above the backdrop, as <see cref="WindowOptions.LeaveOut"/> names them.</summary>
+[Flags]
+public enum DrawnParts
+{
+    None = 0,
+    /// <summary>Terrain and tile layers.</summary>
+    Terrain = 1,
+    /// <summary>Sprites and line drawings.</summary>
+    Sprites = 2,
+    /// <summary>Lights with their halos and trails.</summary>
+    Lights = 4,
+    /// <summary>Particle emitters, glowing or not.</summary>
+    Particles = 8,
+    /// <summary>Canvases and full-screen video.</summary>
+    Ui = 16,
 }

@@ -21,6 +21,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     private readonly WireWriter _out = new(512);
     private readonly WireWriter _relayed = new(512);
     private readonly LogThrottle _throttled;
+    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
     private Thread? _thread;
     private volatile bool _running;
 
@@ -71,7 +72,8 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
         {
             while (_running)
             {
-                _transport.WaitForEvents(TimeSpan.FromMilliseconds(5));
+                // Wakes at once when something arrives; the timeout only paces the log summaries of an idle relay.
+                _transport.WaitForEvents(IdleWait);
                 Poll();
             }
         })
@@ -562,6 +564,7 @@ public sealed class RelayServer : IServerTransportHandler, IDisposable
     private void StopThread()
     {
         _running = false;
+        _transport.Wake();
         _thread?.Join();
         _thread = null;
     }

@@ -17,6 +17,9 @@ public interface IServerTransport : IDisposable
     /// <summary>Blocks until an event may be waiting or <paramref name="timeout"/> passes.</summary>
     void WaitForEvents(TimeSpan timeout);
 
+    /// <summary>Ends a <see cref="WaitForEvents"/> in progress on another thread, so a stopping relay does not sit out its wait.</summary>
+    void Wake();
+
     void Disconnect(int connection);
 
     /// <summary>Stops listening and tells every client.</summary>

@@ -95,7 +95,14 @@ public sealed class LoopbackServerTransport : IServerTransport
         }
     }
 
-    public void WaitForEvents(TimeSpan timeout) => Thread.Sleep(timeout);
+    // Nothing signals arrivals here, so a long wait is cut short to keep in-process rooms responsive.
+    public void WaitForEvents(TimeSpan timeout) => Thread.Sleep(timeout < MaxWait ? timeout : MaxWait);
+
+    private static readonly TimeSpan MaxWait = TimeSpan.FromMilliseconds(5);
+
+    public void Wake()
+    {
+    }
 
     public void Disconnect(int connection)
     {

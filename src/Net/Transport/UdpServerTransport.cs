@@ -33,6 +33,12 @@ public sealed class UdpServerTransport : IServerTransport
     /// <summary>Reliable packets that may wait for one client before it counts as not taking them (about 1 MB).</summary>
     public const int DefaultMaxBacklog = 1024;
 
+    /// <summary>
+    /// Period of a socket's library update (resends, pings, timeouts) while it has no client: nothing is due then,
+    /// and each of the sockets' update threads would otherwise wake every few milliseconds for nothing.
+    /// </summary>
+    internal const int IdleUpdateMs = 500;
+
     private readonly Shard[] _shards;
     private readonly object _eventGate = new();
     private List<Event> _events = [];
@@ -192,8 +198,9 @@ public sealed class UdpServerTransport : IServerTransport
 
                         break;
                     case EventKind.Disconnected:
-                        if (_links.Remove(e.Connection))
+                        if (_links.Remove(e.Connection, out Link? gone))
                         {
+                            gone.Shard.RemoveLink();
                             handler.OnDisconnected(e.Connection, e.Cause);
                         }
 
@@ -226,10 +233,13 @@ public sealed class UdpServerTransport : IServerTransport
         Volatile.Write(ref _waiting, 0);
     }
 
+    public void Wake() => _signal.Set();
+
     public void Disconnect(int connection)
     {
         if (_links.Remove(connection, out Link? link))
         {
+            link.Shard.RemoveLink();
             link.SendPending();
             link.Shard.Manager.DisconnectPeer(link.Peer);
         }
@@ -286,6 +296,10 @@ public sealed class UdpServerTransport : IServerTransport
     {
         _links.Clear();
         _unsent.Clear();
+        foreach (Shard shard in _shards)
+        {
+            shard.ForgetLinks();
+        }
     }
 
     private static int FragmentsFor(int frameBytes)
@@ -319,6 +333,8 @@ public sealed class UdpServerTransport : IServerTransport
             peer.Tag = id;
             _links[id] = new Link(id, shard, peer);
         }
+
+        shard.AddLink();
 
         handler.OnConnected(id, address);
     }
@@ -377,6 +393,8 @@ public sealed class UdpServerTransport : IServerTransport
     private sealed class Shard : ILiteNetEventListener
     {
         private readonly UdpServerTransport _owner;
+        private readonly int _activeUpdateMs;
+        private int _links;
 
         public Shard(UdpServerTransport owner, int timeoutMs, bool reusePort)
         {
@@ -394,6 +412,8 @@ public sealed class UdpServerTransport : IServerTransport
                 // One receive call a datagram instead of a readiness check and a receive.
                 UseNativeSockets = true,
             };
+            _activeUpdateMs = Manager.UpdateTime;
+            Manager.UpdateTime = IdleUpdateMs;
         }
 
         public LiteNetManager Manager { get; }
@@ -401,6 +421,30 @@ public sealed class UdpServerTransport : IServerTransport
         public object TagGate { get; } = new();
 
         public bool Triggered { get; set; }
+
+        /// <summary>Counts an accepted client (relay thread); the first one brings the library's update back to its own pace.</summary>
+        public void AddLink()
+        {
+            if (_links++ == 0)
+            {
+                Manager.UpdateTime = _activeUpdateMs;
+                Manager.TriggerUpdate();
+            }
+        }
+
+        public void RemoveLink()
+        {
+            if (_links > 0 && --_links == 0)
+            {
+                Manager.UpdateTime = IdleUpdateMs;
+            }
+        }
+
+        public void ForgetLinks()
+        {
+            _links = 0;
+            Manager.UpdateTime = IdleUpdateMs;
+        }
 
         void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
         {
