@@ -55,6 +55,16 @@ public class Collectible : BothPlayersTrigger
 
     public bool IsFollowing => followPlayer is { IsDone: false };
 
+    private bool _collected;
+    private NetworkView? _view;
+
+    /// <summary>It was collected on this client (here or on the partner's, which told this one).</summary>
+    public bool IsCollected => _collected;
+
+    // Each client judges the zone on its own copies, which are a little apart: the client that sees the
+    // collection tells the other, so both collect it once and record the same finds.
+    protected override void OnCreated() => _view = networkView.Alive() ? networkView : Get<NetworkView>() ?? Add<NetworkView>();
+
     protected override void OnStarted()
     {
         if (IsRecorded(MyType)) Owner.SetActive(false);
@@ -133,6 +143,23 @@ public class Collectible : BothPlayersTrigger
 
     private void Collect()
     {
+        if (Lobby.Multiplayer && _view.Alive()) _view!.CallAll(nameof(Collected));
+        else Collected();
+    }
+
+    /// <summary>
+    /// Remote-callable: collects it on this client, once. In a room it is sent to All by the client that saw both
+    /// characters reach it, so the partner's client collects it at the same moment even where its copies are not
+    /// quite there yet.
+    /// </summary>
+    [RemoteCall]
+    public void Collected()
+    {
+        if (_collected) return;
+        _collected = true;
+        // The find is recorded as it leaves the level, so a level left during its dialogue still counts it.
+        Record(MyType);
+        if (Lobby.Multiplayer) SmthIsFounded = this;
         Trace.Event("collectibleCollected", ("type", MyType));
         OnCollect.Invoke();
         if (IsFollowing) StopRoutine(followPlayer);
