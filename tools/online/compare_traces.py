@@ -6,9 +6,8 @@ Level time counts from each trace's first load of the level; checkpoints where e
 delay (and the two clients' loads of the level are that far apart too), so a copy agrees when it stands within the
 tolerance of where its owner was within --lag steps of the checkpoint; a jump of the owner (a respawn, a nightmare's
 move to its tunnel and back) that the copy has not yet followed is covered by the same window, and no more.
-A character held still on its owner alone (canMove false there and true on the other client: a cutscene or a
-dialogue shown on its owner's screen) whose copy is off is left out, with the distance: the copy walks on the last
-input it was given until the owner moves again.
+A character held still on its owner (a cutscene or a dialogue shown on its owner's screen) is compared like any other:
+its copy stops with it.
 --slack N is the same as --lag N.
 Usage: compare_traces.py A.jsonl B.jsonl [--level Home] [--tolerance 0.25] [--lag 10]
   A.jsonl is the creator's trace (it plays Orrin), B.jsonl the joiner's (Tulla): the --trace files of the two runs."""
@@ -94,10 +93,6 @@ def main(argv):
             owner, copy = (a, pb) if who == "Orrin" else (b, pa)
             near = min((math.hypot(owner[s][who]["x"] - copy["x"], owner[s][who]["y"] - copy["y"])
                         for s in range(t - lag, t + lag + 1) if who in owner.get(s, {})), default=d)
-            held, free = (pa, pb) if who == "Orrin" else (pb, pa)
-            if near > tol and held.get("canMove") is False and free.get("canMove") is True:
-                print(f"t={t * 0.02:5.1f}s {who:5} skipped: held still on its owner only, its copy {near:.3f} off")
-                continue
             good = near <= tol
             ok &= good
             print(f"t={t * 0.02:5.1f}s {who:5} A=({pa['x']:.3f},{pa['y']:.3f}) B=({pb['x']:.3f},{pb['y']:.3f}) diff={d:.3f} "

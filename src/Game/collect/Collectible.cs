@@ -55,6 +55,19 @@ public class Collectible : BothPlayersTrigger
 
     public bool IsFollowing => followPlayer is { IsDone: false };
 
+    /// <summary>Metres beyond the zone that the partner's character may be here when its client collects: its copy trails it.</summary>
+    private const float PartnerLagSlack = 3f;
+
+    private bool _collected;
+    private NetworkView? _view;
+
+    /// <summary>It was collected on this client (here or on the partner's, which told this one).</summary>
+    public bool IsCollected => _collected;
+
+    // Each client judges the zone on its own copies, which are a little apart: the client that sees the
+    // collection tells the other, so both collect it once and record the same finds.
+    protected override void OnCreated() => _view = networkView.Alive() ? networkView : Get<NetworkView>() ?? Add<NetworkView>();
+
     protected override void OnStarted()
     {
         if (IsRecorded(MyType)) Owner.SetActive(false);
@@ -133,10 +146,46 @@ public class Collectible : BothPlayersTrigger
 
     private void Collect()
     {
+        if (Lobby.Multiplayer && _view.Alive()) _view!.CallAll(nameof(Collected));
+        else Collected();
+    }
+
+    /// <summary>
+    /// Remote-callable: collects it on this client, once. In a room it is sent to All by the client that saw both
+    /// characters reach it, so the partner's client collects it at the same moment even where its copies are not
+    /// quite there yet.
+    /// </summary>
+    [RemoteCall]
+    public void Collected()
+    {
+        if (_collected) return;
+        if (NetworkView.IsRemoteCall && !PartnerNear())
+        {
+            NetworkView.RefuseRemote(nameof(Collected), Name, "the partner's character is not at it");
+            return;
+        }
+        _collected = true;
+        // The find is recorded as it leaves the level, so a level left during its dialogue still counts it.
+        Record(MyType);
+        if (Lobby.Multiplayer)
+        {
+            // Both reached it, on the client that saw it, whether or not this client's copies have come in yet:
+            // each player goes on to its own nightmare.
+            CollectibleArgs.IsOrrinTrigger = true;
+            CollectibleArgs.IsTullaTrigger = true;
+            SmthIsFounded = this;
+        }
         Trace.Event("collectibleCollected", ("type", MyType));
         OnCollect.Invoke();
         if (IsFollowing) StopRoutine(followPlayer);
         Owner.SetActive(false);
+    }
+
+    /// <summary>The character the other player plays is at it here too, give or take its copy's lag.</summary>
+    private bool PartnerNear()
+    {
+        var partner = Installer.Character == CharacterEnum.Orrin ? Character.Tulla : Character.Orrin;
+        return partner.Alive() && Vector3.Distance(Transform.Position, partner!.Transform.Position) < DistanceToCenter + PartnerLagSlack;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Injection;
+using OrrinTulla.Game.Collect;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Online;
 
@@ -33,6 +34,8 @@ public class SceneTrigger : BothPlayersTrigger
     public bool withoutLoadScreen;
     private NetworkView? _view;
     private double _tullaLeftAt = double.NegativeInfinity;
+    /// <summary>Both were in the zone while a collectible was found and not yet through its collection: the load waits for it.</summary>
+    private bool _waitingForCollectible;
 
     protected override void OnCreated() => _view = Get<NetworkView>();
 
@@ -58,6 +61,27 @@ public class SceneTrigger : BothPlayersTrigger
             return;
         }
         if (Installer.Character != CharacterEnum.Orrin) return;
+        // A found collectible floats after its finder, who may carry it into the exit ahead of the partner: leaving
+        // now would take it away uncollected, or cut its dialogue and cutscene short.
+        if (Collectible.SmthIsFounded != null)
+        {
+            if (!_waitingForCollectible) Log.Debug($"Exit '{Name}' waits for the found collectible '{Collectible.SmthIsFounded.Name}'");
+            _waitingForCollectible = true;
+            return;
+        }
+        OrderLoad();
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!_waitingForCollectible || Collectible.SmthIsFounded != null) return;
+        _waitingForCollectible = false;
+        if (Lobby.Multiplayer && OrrinInZone && TullaInZone && Installer.Character == CharacterEnum.Orrin) OrderLoad();
+    }
+
+    private void OrderLoad()
+    {
         if (_view.Alive()) _view!.CallAll(TransferCall);
         else
         {

@@ -20,8 +20,6 @@ public static class ChainSkipList
     {
         ("Journey", Exit, "Journey has no end yet: no zone that plays the final cutscene, the credits and returns to the menu"),
         ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
-        ("Cave", Pair, "while a cutscene holds a character on its owner, its copy on the other client walks on"),
-        ("ForestEdge", Pair, "while the light sweep holds the characters on their owners, their copies walk on"),
         ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Game.Collect;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Online;
 using OrrinTulla.Game.Triggers;
@@ -29,6 +30,23 @@ public sealed class OnlineHostilePartnerTests
 
         Assert.Equal("Home", pair.A.SceneName);
         Assert.Equal(passedBefore, pair.On(pair.A, () => OnlineClient.Progression.MultiPlayer.PassedScenes.ToList()));
+        Assert.Equal(1, pair.On(pair.A, () => GameNetwork.Session!.RefusalCount));
+    }
+
+    [Fact]
+    public void A_partner_cannot_collect_a_collectible_its_character_is_nowhere_near()
+    {
+        using var pair = new OnlinePair();
+        pair.StartInHome();
+        var note = pair.On(pair.A, () => pair.A.Find<Collectible>("Corra's note"));
+        pair.On(pair.A, () => OnlineClient.Tulla.Transform.Position = note.Transform.Position + new Vector3(8, 0, 0));
+        pair.On(pair.B, () => OnlineClient.Tulla.Transform.Position = note.Transform.Position + new Vector3(8, 0, 0));
+        pair.Frames(10);
+
+        Forge(pair, (w, sceneLoad) => Messages.Call(w, ViewOf(pair, "Corra's note"), sceneLoad, nameof(Collectible.Collected), []));
+        pair.Frames(60);
+
+        Assert.False(pair.On(pair.A, () => note.IsCollected || Collectible.IsRecorded(CollectibleType.Note)));
         Assert.Equal(1, pair.On(pair.A, () => GameNetwork.Session!.RefusalCount));
     }
 

@@ -82,6 +82,23 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_character_held_mid_walk_on_its_owner_stops_on_the_partners_client_too()
+    {
+        using var pair = new OnlinePair();
+        pair.StartInHome();
+        pair.On(pair.A, () => PlayerActions.Of(pair.A.Host).MoveX = 1);
+        pair.Frames(40);
+        // Held as a dialogue or a cutscene holds it, on its owner's client alone, the walk still held down.
+        pair.On(pair.A, () => OnlineClient.Orrin.CanMove = false);
+        pair.Frames(60);
+
+        var onA = pair.On(pair.A, () => OnlineClient.Orrin.Transform.Position2);
+        var (onB, state, speed) = pair.On(pair.B, () => (OnlineClient.Orrin.Transform.Position2, OnlineClient.Orrin.currentState.ToString(), OnlineClient.Orrin.Velocity.Length()));
+        Assert.True(speed < 0.01f && state != "HorizontalMove", $"the copy is {state} at {speed:0.00} a second");
+        Assert.True(MathF.Abs(onA.X - onB.X) <= DriftCorrection.SettleDistance, $"copy at {onB.X}, owner at {onA.X}");
+    }
+
+    [Fact]
     public void The_partner_leaving_mid_level_returns_the_other_to_the_menu_once_keeping_the_last_room()
     {
         using var pair = new OnlinePair();
