@@ -59,6 +59,23 @@ public class NightmareController : Component
         if (networkView == null) networkView = Get<NetworkView>();
     }
 
+    protected override void OnStarted()
+    {
+        // A collectible taken on an earlier visit (a restart, a fall, Continue) is hidden now and cannot start its
+        // nightmare again: that nightmare counts as passed, or the way on would never open.
+        var trigger = NightmareStartTrigger.Find(Owner.Scene);
+        if (trigger == null) return;
+        foreach (var row in trigger.nightmareTriggers)
+            if (row != null && Collectible.IsRecorded(row.collectible)) _passed.Add(row.nightmare);
+        if (_passed.Count > 0) Log.Debug($"NightmareController: {_passed.Count} nightmare(s) passed on an earlier visit");
+        if (_passed.Count >= NightmaresInLevel && !_allPassed)
+        {
+            _allPassed = true;
+            Trace.Event("allNightmaresPassed", ("count", _passed.Count));
+            AllPassNightmare?.Invoke();
+        }
+    }
+
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;

@@ -104,6 +104,25 @@ public sealed class CaveTests : IDisposable
         Assert.True(level.Orrin.CanMove);
     }
 
+    [Theory]
+    [InlineData("Lily,Coin", "1,2", false)]
+    [InlineData("Lily,Coin,Hunter", "1,2,3", true)]
+    public void Nightmares_whose_collectible_was_taken_on_an_earlier_visit_count_as_passed_so_the_way_on_still_opens(
+        string taken, string passed, bool rockCarriedOff)
+    {
+        // A restart, a fall or Continue after some nightmares: their collectibles stay hidden, so they cannot run again.
+        using var level = new OrrinTulla.Game.Tests.Fixtures.TestLevel("Cave", CharacterEnum.Orrin, dataDir: _dir);
+        level.Host.MakeCurrent();
+        foreach (var type in taken.Split(',')) OrrinTulla.Game.Collect.Collectible.Record(Enum.Parse<CollectibleType>(type));
+        OrrinTulla.Game.Flow.ScenesManager.ReloadScene();
+        level.Frames(700);
+        var controller = OrrinTulla.Game.Nightmare.NightmareController.Instance!;
+        Assert.Equal(passed, string.Join(",", controller.Passed.Select(n => (int)n).Order()));
+        var cave = level.Host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<OrrinTulla.Game.Environment.CaveLightBehaviour>()).First(c => c != null)!;
+        Assert.Equal(rockCarriedOff, cave.RockLeft);
+        Assert.True(level.Orrin.CanMove);
+    }
+
     [Fact]
     public void In_a_nightmare_the_shadow_catches_a_player_who_stops_and_the_tunnel_starts_again()
     {
