@@ -10,6 +10,9 @@ public class Crouch : State
 
     protected override string AnimationParametr => "Crouch";
 
+    // The stick swing is made standing: under a low roof it would push the body into the ground.
+    protected override bool IsCanAttack => player?.HasHeadroom() != false;
+
     public override void Initialize()
     {
         base.Initialize();

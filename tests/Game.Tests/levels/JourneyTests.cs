@@ -133,7 +133,7 @@ public sealed class JourneyTests : IDisposable
     }
 
     [Fact]
-    public void The_great_rock_lets_Orrin_through_only_crawling_and_the_last_piece_lies_in_its_hollow()
+    public void The_great_rock_lets_Orrin_through_only_crawling_with_no_stick_swing_in_its_hollow_and_the_last_piece_lies_there()
     {
         using var level = Journey();
         var piece = Piece(level, 8);
@@ -152,7 +152,13 @@ public sealed class JourneyTests : IDisposable
         Assert.False(piece.Owner.ActiveSelf);
         Assert.Contains(8, Lobby.instance!.LevelProgression.Current.Puzzles);
         PuzzleSystem.Instance!.OpenPuzzleUI();
-        level.Frames(150);
+        level.Frames(5);
+        // A swing of the stick in the hollow would stand him up into the rock: he stays crawling, on the ground.
+        actions.PressAttack();
+        level.Frames(20);
+        Assert.IsNotType<StickAttack>(level.Orrin.currentState);
+        Assert.InRange(level.Orrin.Transform.Position.Y, -0.02f, 0.05f);
+        level.Frames(125);
         actions.Vertical = 0;
         level.Frames(60);
         actions.MoveX = 0;
