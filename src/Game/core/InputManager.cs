@@ -50,6 +50,8 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     public float WalkValue => _currectMoveTime.Value;
     public int DragThreshold => _eventSystemDragThreshold;
 
+    private float _sentHorizontal;
+
     protected override void OnStarted()
     {
         networkView = character?.networkView;
@@ -58,10 +60,18 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     protected override void OnFrame()
     {
         var c = character;
-        if (c == null || !c.CanMove) return;
+        if (c == null) return;
+        if (!c.CanMove)
+        {
+            // The partner's copy of this character keeps the last walk it was sent: stop it there too.
+            if (_sentHorizontal != 0) Dispatch(nameof(Player.MoveInput), 0f);
+            _sentHorizontal = 0;
+            return;
+        }
         var actions = PlayerActions.Of(Host);
 
-        Dispatch(nameof(Player.MoveInput), CurrentHorizontal());
+        _sentHorizontal = CurrentHorizontal();
+        Dispatch(nameof(Player.MoveInput), _sentHorizontal);
 
         if (actions.Jump) Dispatch(nameof(Player.JumpInput));
         if (actions.Dash) Dispatch(nameof(Player.Dash));
