@@ -162,10 +162,19 @@ def scenery():
         {"id": 253, "name": "Cottage window", "position": [150.2, 1.6], "components": [
             sprite("Rectangle", [0.8, 0.7], "#ffd88a", -3), light(2.4, 0.8, "#ffd88a")]},
         {"id": 254, "name": "Cottage chimney", "position": [150.4, 3.6], "components": [sprite("Rectangle", [0.4, 1.0], "#7a5a48", -5, Pivot=[0.5, 0])]},
-        # The rock's face: darker strata, and moss over the hollow.
+        # The rock's face over its terrain: weathered grey stone with darker strata, and moss over the hollow.
         {"id": 260, "name": "Great rock moss", "position": [(ARCH[0] + ARCH[1]) / 2, 1.05], "components": [
             sprite("Rectangle", [ARCH[1] - ARCH[0], 0.12], "#4f6a3a", 3)]},
+        {"id": 261, "name": "Great rock face", "position": [(ARCH[0] + ARCH[1]) / 2, 1.0], "components": [
+            sprite("Rectangle", [ARCH[1] - ARCH[0] + 0.2, 10.4], "#7a7080", 2, Pivot=[0.5, 0])]},
     ]
+    # Its feet, behind the road: the rock stands on them, the hollow runs between.
+    for k, x in enumerate((ARCH[0] + 0.2, ARCH[1] - 0.2)):
+        o.append({"id": 258 + k, "name": f"Great rock foot {k + 1}", "position": [x, 0], "components": [
+            sprite("Triangle", [1.6, 1.1], "#655c6c", -1, Pivot=[0.5, 0])]})
+    for k, (dx, y, w) in enumerate(((-1.6, 2.2, 2.2), (0.9, 3.4, 3.0), (-0.6, 4.9, 2.6), (1.2, 6.3, 2.0), (-1.2, 7.6, 2.8), (0.4, 9.0, 2.4))):
+        o.append({"id": 262 + k, "name": f"Great rock stratum {k + 1}", "position": [(ARCH[0] + ARCH[1]) / 2 + dx, y], "components": [
+            sprite("Rectangle", [w, 0.1], "#5e5664", 3)]})
     return o
 
 

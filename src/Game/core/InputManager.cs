@@ -50,8 +50,6 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     public float WalkValue => _currectMoveTime.Value;
     public int DragThreshold => _eventSystemDragThreshold;
 
-    private float _sentHorizontal;
-
     protected override void OnStarted()
     {
         networkView = character?.networkView;
@@ -60,18 +58,10 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     protected override void OnFrame()
     {
         var c = character;
-        if (c == null) return;
-        if (!c.CanMove)
-        {
-            // The partner's copy of this character keeps the last walk it was sent: stop it there too.
-            if (_sentHorizontal != 0) Dispatch(nameof(Player.MoveInput), 0f);
-            _sentHorizontal = 0;
-            return;
-        }
+        if (c == null || !c.CanMove) return;
         var actions = PlayerActions.Of(Host);
 
-        _sentHorizontal = CurrentHorizontal();
-        Dispatch(nameof(Player.MoveInput), _sentHorizontal);
+        Dispatch(nameof(Player.MoveInput), CurrentHorizontal());
 
         if (actions.Jump) Dispatch(nameof(Player.JumpInput));
         if (actions.Dash) Dispatch(nameof(Player.Dash));
