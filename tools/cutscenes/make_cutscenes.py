@@ -182,6 +182,25 @@ CLIPS = {
         shot(0, 4, "#201812", "Somewhere ahead, a lantern is waiting for them.",
              forest("#1c2212", "#161a0e") + [ground("#161208")] + lamp(0.4, 0.05), zoom=(1.15, 1.3))),
     "Final": seq(
+        shot(0, 4.2, "#e8a070", "On the last milestone, a lantern still burning in the dawn.",
+             hills("#b8785a", -0.32, [(-0.8, 0.18, 0.7), (0.6, 0.24, 0.8)]) + [ground("#8a5a40"), rect(0.1, -0.2, 0.16, 0.22, "#b8ab98")]
+             + lamp(0.1, 0.12), zoom=(1.0, 1.25)),
+        shot(0, 4.4, "#f0b080", "Tulla: \"It's Corra's. She lit every one of them for us.\"",
+             [ground("#8a5a40")] + lamp(0.3, -0.02),
+             figures=[(T, "Idle", (0.0, -0.32)), (O, "Idle", (-0.3, -0.32))], pan=((-0.1, 0), (0.1, 0))),
+        shot(0, 4.2, "#f6c890", "The road runs on toward the sea. She can't be far now.",
+             hills("#e0b088", -0.32, [(-0.7, 0.2, 0.6), (0.4, 0.26, 0.8)]) + [ground("#c89a70")],
+             figures=[(O, "WalkRun", (-0.1, -0.32)), (T, "WalkRun", (-0.35, -0.32))], pan=((-0.3, 0), (0.3, 0)))),
+    "Ending": seq(
+        shot(0, 4.4, "#f0b070", "From the hilltop, morning comes warm over the water.",
+             [circle(0, -0.05, 0.22, "#ffe6a0")] + sea(-0.12, "#d88a6a", "#ffd2a8"), zoom=(1.0, 1.15)),
+        shot(0, 4.4, "#f6c890", "Three of them now, and only one more hill to go.",
+             [ground("#8a6a4a")], figures=[(O, "WalkRun", (-0.1, -0.32)), (T, "WalkRun", (-0.35, -0.32)), ("Wanderer", "Walk", (0.2, -0.32))],
+             pan=((-0.4, 0), (0.3, 0))),
+        shot(0, 4, "#fbe2b8", "Down on the shore, a cottage, and a light in its window.",
+             sea(-0.2, "#d88a6a", "#ffd2a8") + [rect(0.4, -0.05, 0.3, 0.22, "#c9a882"), poly([(0.22, 0.06), (0.4, 0.2), (0.58, 0.06)], "#9a4a34"),
+                                                rect(0.46, -0.06, 0.06, 0.06, "#ffd88a")], zoom=(1.2, 1.0))),
+    "Arrival": seq(
         shot(0, 4.4, DUSK, "The road ends at a cottage by the water.",
              [circle(0.5, 0.18, 0.16, "#ffd58a")] + sea(-0.2, "#b86a5a", "#f2b08a")
              + [rect(-0.4, -0.05, 0.4, 0.3, "#6a4a3a"), poly([(-0.64, 0.1), (-0.4, 0.3), (-0.16, 0.1)], "#8a3a2a"), rect(-0.4, -0.1, 0.08, 0.16, "#ffd58a")],
@@ -193,14 +212,6 @@ CLIPS = {
              stars(9) + [ground("#1e1828")] + lamp(0, 0.05, "#ffe2a0"),
              figures=[(O, "Idle", (-0.35, -0.32)), (T, "Idle", (-0.6, -0.32)), ("Wanderer", "Idle", (0.3, -0.32), True)],
              zoom=(1.0, 1.1))),
-    "Ending": seq(
-        shot(0, 4.4, "#f0b070", "Morning comes warm over the water.",
-             [circle(0, -0.05, 0.22, "#ffe6a0")] + sea(-0.12, "#d88a6a", "#ffd2a8"), zoom=(1.0, 1.15)),
-        shot(0, 4.4, "#f6c890", "Three of them now, and a long way home to tell it.",
-             [ground("#8a6a4a")], figures=[(O, "WalkRun", (-0.1, -0.32)), (T, "WalkRun", (-0.35, -0.32)), ("Wanderer", "Walk", (0.2, -0.32))],
-             pan=((-0.4, 0), (0.3, 0))),
-        shot(0, 4, "#fbe2b8", "The end of this road, and the start of another.",
-             hills("#e0b088", -0.32, [(-0.7, 0.2, 0.6), (0.4, 0.26, 0.8)]) + [ground("#c89a70")], zoom=(1.2, 1.0))),
     "CoinShip": seq(
         shot(0, 4, "#5a7aa0", "On deck, the coin catches the sun.",
              sea(-0.3, "#3a5a80", "#c0d6ea") + [rect(0, -0.34, 4, 0.08, "#6a4a30")] + coin(0.3, 0.12, 0.09),
@@ -222,10 +233,17 @@ CLIPS = {
              sea(-0.3, "#2a4a70", "#a0bcda") + ship(0.5, -0.2, 0.5),
              figures=[(T, "Idle", (-0.2, -0.3)), (O, "Idle", (-0.45, -0.3))], pan=((0, 0), (0.2, 0)))),
     "Credits": seq(
-        shot(0, 4, NIGHT, "Orrin & Tulla", stars(1, 20) + lamp(0, -0.05), zoom=(1.0, 1.1)),
-        shot(0, 4, NIGHT, "Made by the Orrin & Tulla team: code, pictures and sounds all our own.",
+        shot(0, 4.2, NIGHT, "Orrin & Tulla", stars(1, 20) + lamp(0, -0.05), zoom=(1.0, 1.1)),
+        shot(0, 4, NIGHT, "Made by The Orrin & Tulla team",
              stars(4, 20) + [ground("#141a2c")], figures=[(O, "Idle", (-0.15, -0.32)), (T, "Idle", (0.15, -0.32), True)]),
-        shot(0, 4, NIGHT, "Thank you for walking the road with them.",
+        shot(0, 4, NIGHT, "Story, code, pictures and sounds: The Orrin & Tulla team",
+             stars(7, 20) + [ground("#141a2c")] + lamp(-0.5, 0.0) + lamp(0.5, 0.0)),
+        shot(0, 4, NIGHT, "Built with Raylib, Aether.Physics2D and LiteNetLib",
+             stars(2, 24) + [ground("#141a2c")]),
+        shot(0, 4, NIGHT, "With Orrin, Tulla, Yselle and Corra",
+             stars(5, 20) + [ground("#141a2c")],
+             figures=[(O, "Idle", (-0.45, -0.32)), (T, "Idle", (-0.15, -0.32)), ("Wanderer", "Idle", (0.25, -0.32), True)]),
+        shot(0, 4.4, NIGHT, "Thank you for walking the road with them.",
              stars(6, 24) + [ground("#141a2c")] + lamp(0.5, 0.0), figures=[(O, "WalkRun", (-0.2, -0.32)), (T, "WalkRun", (-0.45, -0.32))],
              pan=((-0.3, 0), (0.3, 0)))),
 }

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes content/scenes/ForestEdge.json, Ship.json and Journey.json: the forest edge's set-piece, the ship and the (still empty) journey."""
+"""Writes content/scenes/ForestEdge.json and Ship.json: the forest edge's set-piece and the ship (the journey: make_journey.py)."""
 import json, math, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
@@ -454,23 +454,7 @@ def ship():
     return {"objects": shifted(o, STERN) + stern(), "terrain": ship_terrain(width, rows)}
 
 
-def journey():
-    width, rows = 40, 14
-    o = common("Journey", width, rows, 3)
-    o += [
-        {"id": 17001, "name": "Dialogue", "template": "DialogueBox", "components": [{"type": "DialogueManager", "fields": {
-            "enableStartDialog": False, "dialogs": []}}]},
-        {"id": 21000, "name": "LevelSound", "components": [
-            {"type": "AudioSource", "id": 21050, "fields": {"Channel": "Music", "Volume": 0.7}},
-            {"type": "JourneySoundController", "fields": {"_soundConfig": "JourneySoundConfig", "_backgroundSourse": {"ref": 21050},
-                                                           "_backgroundSFXSourse": {"ref": 21051}}}]},
-        {"id": 21001, "name": "LevelSound Ambient", "parent": 21000, "components": [
-            {"type": "AudioSource", "id": 21051, "fields": {"Volume": 0.75}}]},
-    ]
-    return {"objects": o, "terrain": terrain(width, air=rows - 3)}
-
-
-for name, scene in (("ForestEdge", forest_edge()), ("Ship", ship()), ("Journey", journey())):
+for name, scene in (("ForestEdge", forest_edge()), ("Ship", ship())):
     with open(os.path.join(ROOT, "content", "scenes", name + ".json"), "w") as f:
         json.dump(scene, f, indent=1)
         f.write("\n")
