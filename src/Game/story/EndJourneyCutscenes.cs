@@ -3,6 +3,7 @@ using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.UI;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Online;
 using OrrinTulla.Game.Triggers;
 
 namespace OrrinTulla.Game.Story;
@@ -105,7 +106,10 @@ public class EndJourneyCutscenes : Component
         ActivateVideo(false);
         if (_manager != null) _manager.videoIsFinished -= EndCredits;
         IsCredits = false;
-        ScenesManager.LoadMenu();
+        // In a room the game is over for both: leave it on the way, or the partner's leaving later would load the
+        // menu a second time and tell this player the partner left.
+        if (Lobby.Multiplayer) Lobby.ReturnToMenu();
+        else ScenesManager.LoadMenu();
     }
 
     public void ActivateVideo(bool open)

@@ -3,6 +3,7 @@ using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
+using OrrinTulla.Game.Story;
 using OrrinTulla.Game.Triggers;
 
 namespace OrrinTulla.Desktop.Tests.Headless;
@@ -39,11 +40,20 @@ public sealed class ChainHostTests : IDisposable
         Installer.Character = CharacterEnum.NotAssigned;
         GameStart.Begin(host, level);
         for (var i = 0; i < 10; i++) host.RunFrame(1f / 60f);
-        var exits = host.Scenes.ActiveScene.AllObjects().Select(o => o.Get<SceneTrigger>()).Where(t => t != null).ToList();
+        // The journey ends at the zone that plays the end and the credits; every other level at its scene exit.
+        var objects = host.Scenes.ActiveScene.AllObjects().ToList();
+        var exits = level == "Journey"
+            ? objects.Select(o => o.Get<EndJourneyCutscenes>()?._trigger).Where(t => t != null).Select(t => t!.Transform).ToList()
+            : objects.Select(o => o.Get<SceneTrigger>()).Where(t => t != null).Select(t => t!.Transform).ToList();
         Assert.True(exits.Count == 1, $"{level} has {exits.Count} exits");
 
-        Character.Orrin!.Transform.Position = exits[0]!.Transform.Position + new Vector3(0, 0.05f, 0);
-        for (var i = 0; i < 600 && !loads.Contains(Chain.Next(level)); i++) host.RunFrame(1f / 60f);
+        Character.Orrin!.Transform.Position = exits[0].Position + new Vector3(0, 0.05f, 0);
+        // The closing dialogue is read on as a player would, a key press a line; the clips play to their end.
+        for (var i = 0; i < 12_000 && !loads.Contains(Chain.Next(level)); i++)
+        {
+            if (i % 40 == 0 && DialogueManager.instance?.IsTalking == true) host.Input.Press("Enter");
+            host.RunFrame(1f / 60f);
+        }
 
         Assert.True(Chain.ExitTaken(loads, level), $"{level}: loads {string.Join(", ", loads)}");
     }

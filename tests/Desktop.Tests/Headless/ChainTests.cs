@@ -18,9 +18,6 @@ public static class ChainSkipList
 
     public static readonly (string Level, string Test, string Reason)[] Entries =
     {
-        ("Journey", Exit, "Journey has no end yet: no zone that plays the final cutscene, the credits and returns to the menu"),
-        ("Journey", Walk, "Journey has no end yet (no final zone, credits or return to the menu); journey_walk.txt only walks its road"),
-        ("Journey", Pair, "no journey_a.txt and journey_b.txt yet; Journey has no end yet"),
     };
 
     public static string? Reason(string level, string test) =>
