@@ -165,7 +165,7 @@ public class Collectible : BothPlayersTrigger
             return;
         }
         _collected = true;
-        // The find is recorded as it leaves the level, so a level left during its dialogue still counts it.
+        // Recorded at once: a level left during its dialogue (an exit in a room) still counts the find.
         Record(MyType);
         if (Lobby.Multiplayer)
         {

@@ -274,10 +274,10 @@ public class Character : CharacterParent, ITracedBody
         }
     }
 
-    /// <summary>Climbs along the up vector at climbing speed; the rigid body's velocity is left alone.</summary>
     /// <summary>Set while a player's vertical input is applied: that input comes once a physics step.</summary>
     protected bool verticalInputIsStep;
 
+    /// <summary>Climbs along the up vector at climbing speed; the rigid body's velocity is left alone.</summary>
     public void MoveUp(float deltaY)
     {
         var k = CharacterBorders.CanMoveVertical(deltaY, this) ? deltaY : 0f;
