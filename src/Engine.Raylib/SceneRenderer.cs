@@ -90,6 +90,10 @@ internal sealed class SceneRenderer : IDisposable
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        // An opaque wall drawn over the whole width of the view hides the backdrop below its top edge.
+        var hidden = BackdropOnly || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);
+        if (hidden < box.OffsetY + box.Height)
+            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), Math.Max(0, (int)hidden - (int)box.OffsetY));
         _p.Shade = AmbientOf(look.Look);
         if (look is { Look: not null, DrawBackdrop: true })
         {
@@ -107,6 +111,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var band in DrawList.Bands)
             if (band.IsActiveAndEnabled)
                 _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
+        if (hidden < box.OffsetY + box.Height)
+            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 
         if (!BackdropOnly)
         {
@@ -153,6 +159,24 @@ internal sealed class SceneRenderer : IDisposable
         }
         _p.Shade = null;
         RL.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The window row from which an opaque, unturned rectangle sprite covers the view's full width down to its bottom
+    /// (the highest such); infinity when none does. One row of margin is left under the sprite's edge.
+    /// </summary>
+    internal static float HiddenBelow(in WorldView view)
+    {
+        var top = float.PositiveInfinity;
+        foreach (var d in DrawList.Items)
+        {
+            if (d is not Sprite { Visible: true, Shape: ShapeKind.Rectangle, Picture: null, Figure: null, FigureName: null } s
+                || s.Color.A < 1f || !s.IsActiveAndEnabled || s.Transform.Rotation % 360f != 0) continue;
+            var (left, bottom, w, h) = s.WorldRect();
+            if (left > view.Left || left + w < view.Right || bottom > view.Bottom) continue;
+            top = MathF.Min(top, MathF.Ceiling(view.ToWindow(0, bottom + h).Y) + 1);
+        }
+        return top;
     }
 
     private void DrawTerrainPart(in WorldView view, Look pal, double time)
