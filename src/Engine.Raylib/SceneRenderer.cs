@@ -35,7 +35,10 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UIRenderer(painter, _video);
     }
 
-    /// <summary>Whether still backdrop layers and terrain are drawn from textures (see <see cref="WindowOptions.StillDrawingInTextures"/>).</summary>
+    /// <summary>
+    /// Whether still backdrop layers and terrain are drawn from textures and what opaque things hide is left out
+    /// (see <see cref="WindowOptions.StillDrawingInTextures"/>).
+    /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
 
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
@@ -91,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         // An opaque wall drawn over the whole width of the view hides the backdrop below its top edge.
-        var hidden = BackdropOnly || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);
+        var hidden = BackdropOnly || !StillDrawingInTextures || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);
         if (hidden < box.OffsetY + box.Height)
             RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), Math.Max(0, (int)hidden - (int)box.OffsetY));
         _p.Shade = AmbientOf(look.Look);
@@ -153,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
 
             if (Draws(DrawnParts.Ui))
             {
-                _ui.Draw(host, box);
+                _ui.Draw(host, box, skipHidden: StillDrawingInTextures);
                 _video.DrawFullScreen(host, box);
             }
         }
