@@ -65,9 +65,6 @@ internal sealed class Painter
         Round(Atlas.Glow, center, radius, P(c));
     }
 
-    /// <summary>Whether round pictures are drawn as octagons (off: whole squares, the reference they must match).</summary>
-    public bool CutsCorners { get; set; } = true;
-
     /// <summary>Radius in pixels from which a round picture is drawn with its corners cut off.</summary>
     private const float CutFrom = 6f;
     private const int GlQuads = 0x0007;
@@ -81,7 +78,7 @@ internal sealed class Painter
         // The cut keeps a pixel and a texel of the picture's filtering clear of the circle.
         var clear = (radius * (1 + 2f / region.Width) + 1.5f) * MathF.Sqrt(2);
         var cut = 2 * radius - clear;
-        if (!CutsCorners || radius < CutFrom || cut <= 0)
+        if (radius < CutFrom || cut <= 0)
         {
             RL.DrawTexturePro(Atlas.Texture, region, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, color);
             return;

@@ -36,8 +36,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether still backdrop layers and terrain are drawn from textures, what opaque things hide is left out and
-    /// round pictures are drawn without their empty corners (see <see cref="WindowOptions.StillDrawingInTextures"/>).
+    /// Whether still backdrop layers and terrain are drawn from textures and what opaque things hide is left out
+    /// (see <see cref="WindowOptions.StillDrawingInTextures"/>).
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
 
@@ -92,7 +92,6 @@ internal sealed class SceneRenderer : IDisposable
         var look = LevelLook.Current is { Look: { } chosen } current ? (Look: chosen, current.DrawBackdrop) : default;
         var time = host.Time.Seconds;
 
-        _p.CutsCorners = StillDrawingInTextures;
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         // An opaque wall drawn over the whole width of the view hides the backdrop below its top edge.
         var hidden = BackdropOnly || !StillDrawingInTextures || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);

@@ -39,8 +39,8 @@ public sealed class WindowOptions
     public DrawnParts LeaveOut { get; init; }
     /// <summary>
     /// Draws still backdrop layers and terrain once into textures and copies them each frame, and leaves out what is
-    /// hidden for certain (the backdrop under an opaque wall across the view, a panel's shadow under the panel, the
-    /// empty corners of discs and glows); off draws every shape every frame, whole (the reference all that must match).
+    /// hidden for certain (the backdrop under an opaque wall across the view, a panel's shadow under the panel); off
+    /// draws every shape every frame (the reference the textures and the leaving out must match).
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
