@@ -50,7 +50,7 @@ internal sealed class Painter
     public void Disc(Vector2 center, float radius, EColor c)
     {
         if (c.A <= 0 || radius <= 0) return;
-        Round(Atlas.Disc, center, radius, P(c));
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Disc, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, P(c));
     }
 
     public void Ellipse(Vector2 center, Vector2 size, float degrees, EColor c)
@@ -62,47 +62,7 @@ internal sealed class Painter
     public void Glow(Vector2 center, float radius, EColor c)
     {
         if (c.A <= 0 || radius <= 0) return;
-        Round(Atlas.Glow, center, radius, P(c));
-    }
-
-    /// <summary>Radius in pixels from which a round picture is drawn with its corners cut off.</summary>
-    private const float CutFrom = 6f;
-    private const int GlQuads = 0x0007;
-
-    /// <summary>
-    /// A round picture (clear outside its inscribed circle) drawn as an octagon around the circle: the square's
-    /// corners hold nothing but cost the rasteriser a sixth of the pixels, which adds up over many particles.
-    /// </summary>
-    private void Round(Rectangle region, Vector2 center, float radius, Color color)
-    {
-        // The cut keeps a pixel and a texel of the picture's filtering clear of the circle.
-        var clear = (radius * (1 + 2f / region.Width) + 1.5f) * MathF.Sqrt(2);
-        var cut = 2 * radius - clear;
-        if (radius < CutFrom || cut <= 0)
-        {
-            RL.DrawTexturePro(Atlas.Texture, region, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, color);
-            return;
-        }
-        float tw = Atlas.Texture.Width, th = Atlas.Texture.Height;
-        float u0 = region.X / tw, v0 = region.Y / th, du = region.Width / tw, dv = region.Height / th;
-        float x0 = center.X - radius, y0 = center.Y - radius, side = 2 * radius;
-        float a = cut, b = side - cut;
-        Rlgl.SetTexture(Atlas.Texture.Id);
-        Rlgl.Begin(GlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        // Three quads, each wound as the window's own (top-left, bottom-left, bottom-right, top-right).
-        Corner(a, 0); Corner(0, a); Corner(side, a); Corner(b, 0);
-        Corner(0, a); Corner(0, b); Corner(side, b); Corner(side, a);
-        Corner(0, b); Corner(a, side); Corner(b, side); Corner(side, b);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
-        void Corner(float x, float y)
-        {
-            Rlgl.TexCoord2f(u0 + x / side * du, v0 + y / side * dv);
-            Rlgl.Vertex2f(x0 + x, y0 + y);
-        }
+        RL.DrawTexturePro(Atlas.Texture, Atlas.Glow, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, P(c));
     }
 
     public void Capsule(Vector2 a, Vector2 b, float radius, EColor c)

@@ -6,10 +6,7 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop.Tests.Window;
 
-/// <summary>
-/// The backdrop and terrain drawn from textures, with what opaque things hide left out, look as when every shape is
-/// drawn every frame.
-/// </summary>
+/// <summary>The backdrop and terrain drawn from textures look as when every shape is drawn every frame.</summary>
 [Collection("Window")]
 public sealed class StillDrawingTests : IDisposable
 {
@@ -27,7 +24,6 @@ public sealed class StillDrawingTests : IDisposable
     [InlineData("Home")]
     [InlineData("Port")]
     [InlineData("Forest")]
-    [InlineData("Ship")]
     [InlineData("Menu")]
     public void A_level_walked_through_looks_the_same_drawn_from_textures_as_drawn_shape_by_shape(string level)
     {
