@@ -35,7 +35,10 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UIRenderer(painter, _video);
     }
 
-    /// <summary>Whether still backdrop layers and terrain are drawn from textures (see <see cref="WindowOptions.StillDrawingInTextures"/>).</summary>
+    /// <summary>
+    /// Whether still backdrop layers and terrain are drawn from textures and what opaque things hide is left out
+    /// (see <see cref="WindowOptions.StillDrawingInTextures"/>).
+    /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
 
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
@@ -90,6 +93,10 @@ internal sealed class SceneRenderer : IDisposable
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        // An opaque wall drawn over the whole width of the view hides the backdrop below its top edge.
+        var hidden = BackdropOnly || !StillDrawingInTextures || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);
+        if (hidden < box.OffsetY + box.Height)
+            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), Math.Max(0, (int)hidden - (int)box.OffsetY));
         _p.Shade = AmbientOf(look.Look);
         if (look is { Look: not null, DrawBackdrop: true })
         {
@@ -107,6 +114,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var band in DrawList.Bands)
             if (band.IsActiveAndEnabled)
                 _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
+        if (hidden < box.OffsetY + box.Height)
+            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 
         if (!BackdropOnly)
         {
@@ -147,12 +156,30 @@ internal sealed class SceneRenderer : IDisposable
 
             if (Draws(DrawnParts.Ui))
             {
-                _ui.Draw(host, box);
+                _ui.Draw(host, box, skipHidden: StillDrawingInTextures);
                 _video.DrawFullScreen(host, box);
             }
         }
         _p.Shade = null;
         RL.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The window row from which an opaque, unturned rectangle sprite covers the view's full width down to its bottom
+    /// (the highest such); infinity when none does. One row of margin is left under the sprite's edge.
+    /// </summary>
+    internal static float HiddenBelow(in WorldView view)
+    {
+        var top = float.PositiveInfinity;
+        foreach (var d in DrawList.Items)
+        {
+            if (d is not Sprite { Visible: true, Shape: ShapeKind.Rectangle, Picture: null, Figure: null, FigureName: null } s
+                || s.Color.A < 1f || !s.IsActiveAndEnabled || s.Transform.Rotation % 360f != 0) continue;
+            var (left, bottom, w, h) = s.WorldRect();
+            if (left > view.Left || left + w < view.Right || bottom > view.Bottom) continue;
+            top = MathF.Min(top, MathF.Ceiling(view.ToWindow(0, bottom + h).Y) + 1);
+        }
+        return top;
     }
 
     private void DrawTerrainPart(in WorldView view, Look pal, double time)

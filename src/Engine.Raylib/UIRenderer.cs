@@ -4,6 +4,7 @@ using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.UI;
 using Raylib_cs;
 using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace OrrinTulla.Engine.Raylib;
 
@@ -13,6 +14,7 @@ internal sealed class UIRenderer
     private static readonly EColor FocusRing = EColor.Hex("#ffd27a");
     private readonly Painter _p;
     private readonly VideoRenderer _video;
+    private bool _skipHidden = true;
 
     public UIRenderer(Painter painter, VideoRenderer video)
     {
@@ -20,8 +22,10 @@ internal sealed class UIRenderer
         _video = video;
     }
 
-    public void Draw(EngineHost host, Letterbox box)
+    /// <summary>Draws the canvases; <paramref name="skipHidden"/> leaves out what opaque boxes hide of their own shadows.</summary>
+    public void Draw(EngineHost host, Letterbox box, bool skipHidden = true)
     {
+        _skipHidden = skipHidden;
         var ui = UISystem.For(host);
         foreach (var c in ui.DrawOrder)
         {
@@ -58,18 +62,38 @@ internal sealed class UIRenderer
                     break;
                 case ImageStyle.Panel:
                     var shadow = 6 * box.Scale;
-                    _p.RoundRect(at.X, at.Y + shadow, w, h, radius, EColor.Black.WithAlpha(0.22f * color.A));
+                    Shadow(at.X, at.Y, w, h, radius, shadow, EColor.Black.WithAlpha(0.22f * color.A), color, box);
                     _p.RoundRect(at.X, at.Y, w, h, radius, color);
                     _p.RoundRect(at.X + 2 * box.Scale, at.Y + 2 * box.Scale, w - 4 * box.Scale, MathF.Min(h * 0.45f, radius * 2), radius, EColor.White.WithAlpha(0.10f * color.A));
                     break;
                 default:
-                    _p.RoundRect(at.X, at.Y + 3 * box.Scale, w, h, radius, EColor.Black.WithAlpha(0.18f * color.A));
+                    Shadow(at.X, at.Y, w, h, radius, 3 * box.Scale, EColor.Black.WithAlpha(0.18f * color.A), color, box);
                     _p.RoundRect(at.X, at.Y, w, h, radius, color);
                     break;
             }
         }
         if (image.Owner.Get<Interactable>() is { } control && ui.Focused == control && control is not UIInputField)
             _p.RoundOutline(at.X - 3 * box.Scale, at.Y - 3 * box.Scale, w + 6 * box.Scale, h + 6 * box.Scale, radius + 3 * box.Scale, 3 * box.Scale, FocusRing);
+    }
+
+    /// <summary>
+    /// A rounded box's drop shadow, <paramref name="drop"/> pixels under it. Under an opaque box only the rows from
+    /// its rounded bottom corners down show, so only those are drawn: a panel's shadow costs a strip, not a panel.
+    /// </summary>
+    private void Shadow(float x, float y, float w, float h, float radius, float drop, EColor shadow, EColor boxColor, Letterbox box)
+    {
+        if (!_skipHidden || boxColor.A < 1f || drop <= 0)
+        {
+            _p.RoundRect(x, y + drop, w, h, radius, shadow);
+            return;
+        }
+        var r = MathF.Max(0, MathF.Min(radius, MathF.Min(w, h) / 2f));
+        var top = Math.Max((int)MathF.Floor(y + h - r) - 1, (int)box.OffsetY);
+        var bottom = Math.Min((int)MathF.Ceiling(y + h + drop) + 1, (int)MathF.Ceiling(box.OffsetY + box.Height));
+        if (bottom <= top) return;
+        RL.BeginScissorMode((int)box.OffsetX, top, (int)MathF.Ceiling(box.Width), bottom - top);
+        _p.RoundRect(x, y + drop, w, h, radius, shadow);
+        RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
     }
 
     private void DrawText(UIText text, Letterbox box)

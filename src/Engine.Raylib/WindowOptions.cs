@@ -38,8 +38,9 @@ public sealed class WindowOptions
     /// <summary>Kinds of drawing above the backdrop that are left out, to tell what each costs (benchmarks); none by default.</summary>
     public DrawnParts LeaveOut { get; init; }
     /// <summary>
-    /// Draws still backdrop layers and terrain once into textures and copies them each frame; off draws every shape
-    /// every frame (the reference the textures must match).
+    /// Draws still backdrop layers and terrain once into textures and copies them each frame, and leaves out what is
+    /// hidden for certain (the backdrop under an opaque wall across the view, a panel's shadow under the panel); off
+    /// draws every shape every frame (the reference the textures and the leaving out must match).
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>

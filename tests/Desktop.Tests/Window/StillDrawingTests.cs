@@ -6,7 +6,10 @@ using OrrinTulla.Game.Flow;
 
 namespace OrrinTulla.Desktop.Tests.Window;
 
-/// <summary>The backdrop and terrain drawn from textures look as when every shape is drawn every frame.</summary>
+/// <summary>
+/// The backdrop and terrain drawn from textures, with what opaque things hide left out, look as when every shape is
+/// drawn every frame.
+/// </summary>
 [Collection("Window")]
 public sealed class StillDrawingTests : IDisposable
 {
