@@ -19,7 +19,7 @@ TREE_X = 22        # the fallen tree across the road (Orrin's stick)
 SLAB_X = 62        # the stone slab (Tulla's slam)
 ARCH = (76, 82)    # x range of the great rock; the hollow under it is one unit high
 STREAM = (136, 146)  # x range of the stream's shallow bed between its banks: it is forded
-CRAG = (158, 164)    # x range of the crag on the terrace; the gap under it is one unit high
+CRAG = (160, 166)    # x range of the crag on the terrace; the gap under it is one unit high
 TERRACE = 4          # the terrace's height
 SHORE = 60         # how much further on the cottage stands than before the stream and the terrace were added
 END_X = 146 + SHORE  # the cottage door: the end of the journey
@@ -28,8 +28,8 @@ END_X = 146 + SHORE  # the cottage door: the end of the journey
 PROFILE = [
     (-1, 11, 0, 0), (12, 13, 0, 1), (14, 27, 1, 1), (28, 29, 1, 2), (30, 49, 2, 2), (50, 53, 2, 0),
     (54, 97, 0, 0), (98, 101, 0, 2), (102, 120, 2, 2), (121, 124, 2, 0), (125, 133, 0, 0),
-    (134, 135, 0, -1), (136, 145, -1, -1), (146, 147, -1, 0), (148, 149, 0, 0), (150, 157, 0, TERRACE),
-    (158, 169, TERRACE, TERRACE), (170, 177, TERRACE, 0), (178, W - 2, 0, 0),
+    (134, 135, 0, -1), (136, 145, -1, -1), (146, 147, -1, 0), (148, 148, 0, 0), (149, 156, 0, TERRACE),
+    (157, 169, TERRACE, TERRACE), (170, 177, TERRACE, 0), (178, W - 2, 0, 0),
 ]
 
 
@@ -210,7 +210,7 @@ def journey():
     ]
     o += scenery()
     # The guiding lanterns: along the road, at every obstacle, and thicker through the dark wood.
-    for k, x in enumerate((5, 11, 19.5, 31, 40, 47, 57.5, 66, 72, 85, 90, 95, 104, 116, 127, 134, 148.5, 153, 157, 166, 172, 176, 186, 194, 144.6 + SHORE)):
+    for k, x in enumerate((5, 11, 19.5, 31, 40, 47, 57.5, 66, 72, 85, 90, 95, 104, 116, 127, 134, 148.5, 153, 157, 168.5, 172, 176, 186, 194, 144.6 + SHORE)):
         o += lantern(k + 1, x)
 
     # The fallen tree: only Orrin's stick breaks it.

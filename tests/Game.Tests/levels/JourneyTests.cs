@@ -75,7 +75,7 @@ public sealed class JourneyTests : IDisposable
         var arrival = events.Where(e => Say(e) == "cutsceneStarted Final").Last().GetProperty("step").GetInt32();
         var at = lines.First(l => l.TryGetProperty("chars", out _) && l.GetProperty("step").GetInt32() == arrival + 50)
             .GetProperty("chars").EnumerateArray().ToDictionary(c => c.GetProperty("name").GetString()!, c => c.GetProperty("x").GetSingle());
-        Assert.InRange(at["Orrin"], 144f, 147f);
+        Assert.InRange(at["Orrin"], 204f, 207f);
         Assert.InRange(at["Tulla"], at["Orrin"] - 4, at["Orrin"] + 2);
         Assert.InRange(at["Yselle"], at["Orrin"] - 4, at["Orrin"] + 2);
     }
@@ -87,8 +87,8 @@ public sealed class JourneyTests : IDisposable
         var scenes = new List<string>();
         level.Host.Scenes.SceneLoaded += s => scenes.Add(s.Name);
         Assert.False(EndJourneyCutscenes.IsCredits);
-        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(144f, 0.05f, 0);
-        level.PlaceOrrin(145.5f, 0.05f);
+        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(204f, 0.05f, 0);
+        level.PlaceOrrin(205.5f, 0.05f);
         Assert.True(EndJourneyCutscenes.IsCredits);
         Assert.True(CutscenesManager.IsPlaying);
         Assert.False(level.Orrin.CanMove);
