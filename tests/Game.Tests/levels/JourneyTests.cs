@@ -167,6 +167,37 @@ public sealed class JourneyTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_stream_and_up_the_terrace_the_crawl_under_the_crag_brings_the_companion_and_Yselle_down_to_the_shore()
+    {
+        using var level = Journey();
+        var crag = Named(level, "Crag moss").Transform.Position.X;
+        var yselle = Named(level, "Yselle");
+        var actions = PlayerActions.Of(level.Host);
+
+        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(126, 0.05f, 0);
+        yselle.Transform.Position = new System.Numerics.Vector3(125, 0.05f, 0);
+        level.PlaceOrrin(128, 0.05f);
+        actions.MoveX = 1;
+        Play(level, 60 * 9);
+        // Upright, the crag stops him on the terrace: the stream and the climb are behind him.
+        Assert.InRange(level.Orrin.Transform.Position.X, crag - 4f, crag - 2.5f);
+        Assert.InRange(level.Orrin.Transform.Position.Y, 3.95f, 4.05f);
+
+        actions.Vertical = -1;
+        Play(level, 60 * 5);
+        actions.Vertical = 0;
+        Play(level, 60 * 6);
+        actions.MoveX = 0;
+        Play(level, 60 * 3);
+        Assert.True(level.Orrin.Transform.Position.X > crag + 12, $"Orrin is at {level.Orrin.Transform.Position}");
+        foreach (var follower in new[] { Character.Tulla!.Transform.Position, yselle.Transform.Position })
+        {
+            Assert.True(follower.X > crag + 8, $"a follower was left at {follower}");
+            Assert.InRange(follower.Y, -0.02f, 0.05f);
+        }
+    }
+
+    [Fact]
     public void Orrins_stick_does_not_move_the_stone_slab_but_the_companion_slams_it_open_as_she_comes_up()
     {
         using var level = Journey();
