@@ -188,6 +188,9 @@ def scenery():
     for k, x in enumerate((ARCH[0] + 0.2, ARCH[1] - 0.2)):
         o.append({"id": 258 + k, "name": f"Great rock foot {k + 1}", "position": [x, 0], "components": [
             sprite("Triangle", [1.6, 1.1], "#655c6c", -1, Pivot=[0.5, 0])]})
+    for k, x in enumerate((CRAG[0] + 0.2, CRAG[1] - 0.2)):
+        o.append({"id": 272 + k, "name": f"Crag foot {k + 1}", "position": [x, TERRACE], "components": [
+            sprite("Triangle", [1.6, 1.1], "#655c6c", -1, Pivot=[0.5, 0])]})
     for k, (dx, y, w) in enumerate(((-1.6, 2.2, 2.2), (0.9, 3.4, 3.0), (-0.6, 4.9, 2.6), (1.2, 6.3, 2.0), (-1.2, 7.6, 2.8), (0.4, 9.0, 2.4))):
         o.append({"id": 262 + k, "name": f"Great rock stratum {k + 1}", "position": [(ARCH[0] + ARCH[1]) / 2 + dx, y], "components": [
             sprite("Rectangle", [w, 0.1], "#5e5664", 3)]})

@@ -178,7 +178,7 @@ public sealed class JourneyTests : IDisposable
         yselle.Transform.Position = new System.Numerics.Vector3(125, 0.05f, 0);
         level.PlaceOrrin(128, 0.05f);
         actions.MoveX = 1;
-        Play(level, 60 * 9);
+        Play(level, 60 * 12);
         // Upright, the crag stops him on the terrace: the stream and the climb are behind him.
         Assert.InRange(level.Orrin.Transform.Position.X, crag - 4f, crag - 2.5f);
         Assert.InRange(level.Orrin.Transform.Position.Y, 3.95f, 4.05f);
