@@ -3,26 +3,33 @@
 
 The lanterns along the road show the way. On it: a fallen tree for Orrin's stick, a stone slab for Tulla's slam,
 a great rock with a hollow at its foot to crawl through, two hills with the last clues on them (the Final and
-Ending collectibles) and the last two puzzle pieces, and at the cottage door the zone that starts the end of the
+Ending collectibles) and the last two puzzle pieces, a shallow stream to ford, a terrace climbed to
+a crag with a low gap to crawl through and the way down to the shore, and at the cottage door the zone that starts the end of the
 game: the arrival, the closing words, the credits, then the menu. Yselle follows Orrin all the way.
 Run from the repository root: python3 tools/levels/make_journey.py
 """
 import json, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
-W = 154            # terrain columns, x -1 .. 152
+W = 214            # terrain columns, x -1 .. 212
 ROWS = 14          # y -3 .. 11; the ground's top is y 0 where the road is low
 START_X = 3
 
 TREE_X = 22        # the fallen tree across the road (Orrin's stick)
 SLAB_X = 62        # the stone slab (Tulla's slam)
 ARCH = (76, 82)    # x range of the great rock; the hollow under it is one unit high
-END_X = 146        # the cottage door: the end of the journey
+STREAM = (136, 146)  # x range of the stream's shallow bed between its banks: it is forded
+CRAG = (160, 166)    # x range of the crag on the terrace; the gap under it is one unit high
+TERRACE = 4          # the terrace's height
+SHORE = 60         # how much further on the cottage stands than before the stream and the terrace were added
+END_X = 146 + SHORE  # the cottage door: the end of the journey
 # The road's profile: (first column, last column, height at the first, height at the last). A change of height
 # is a ramp of two cells per unit, drawn as slopes; the stick wall stands one step up, the clues lie on hilltops.
 PROFILE = [
     (-1, 11, 0, 0), (12, 13, 0, 1), (14, 27, 1, 1), (28, 29, 1, 2), (30, 49, 2, 2), (50, 53, 2, 0),
-    (54, 97, 0, 0), (98, 101, 0, 2), (102, 120, 2, 2), (121, 124, 2, 0), (125, W - 2, 0, 0),
+    (54, 97, 0, 0), (98, 101, 0, 2), (102, 120, 2, 2), (121, 124, 2, 0), (125, 133, 0, 0),
+    (134, 135, 0, -1), (136, 145, -1, -1), (146, 147, -1, 0), (148, 148, 0, 0), (149, 156, 0, TERRACE),
+    (157, 169, TERRACE, TERRACE), (170, 177, TERRACE, 0), (178, W - 2, 0, 0),
 ]
 
 
@@ -73,10 +80,14 @@ def terrain():
             grid[row(y)][c] = "#"
         if slope and c not in (0, W - 1):
             grid[row(h)][c] = slope
-    # The great rock: from a unit above the road to the sky, with the hollow beneath it.
-    for x in range(ARCH[0], ARCH[1]):
-        for y in range(1, 11):
-            grid[row(y)][x + 1] = "C"
+    # The great rock: from a unit above the road to the sky, with the hollow beneath it; the crag on the terrace alike.
+    for (x0, x1), base in ((ARCH, 0), (CRAG, TERRACE)):
+        for x in range(x0, x1):
+            for y in range(base + 1, 11):
+                grid[row(y)][x + 1] = "C"
+    # The stream: water over its shallow bed.
+    for x in range(*STREAM):
+        grid[row(-1)][x + 1] = "~"
     return {"origin": [-1, -3], "cell": 1, "rows": ["".join(r) for r in grid]}
 
 
@@ -143,7 +154,7 @@ def character(body_id, name, size, stats, extra_fields):
 def scenery():
     o = []
     # Poplars along the open road and the darker wood between the two hills: behind the terrain.
-    trees = [6, 16, 26, 56, 66, 70, 74, 86, 90, 94, 128, 136]
+    trees = [6, 16, 26, 56, 66, 70, 74, 86, 90, 94, 128, 152, 181, 190, 196]
     for i, x in enumerate(trees):
         wood = 64 <= x <= 96
         base = ground_y(x)
@@ -156,21 +167,29 @@ def scenery():
         o.append({"id": 240 + i, "name": f"Milestone {i + 1}", "position": [x, 2], "components": [
             sprite("RoundedRectangle", [0.4, 0.5], "#b8ab98", -1, Pivot=[0.5, 0])]})
     o += [
-        {"id": 250, "name": "Cottage wall", "position": [149, 0], "components": [sprite("Rectangle", [4.2, 2.8], "#c9a882", -5, Pivot=[0.5, 0])]},
-        {"id": 251, "name": "Cottage roof", "position": [149, 2.8], "components": [sprite("Triangle", [5.2, 1.8], "#9a4a34", -4, Pivot=[0.5, 0])]},
-        {"id": 252, "name": "Cottage door", "position": [147.6, 0], "components": [sprite("RoundedRectangle", [0.8, 1.6], "#6a4430", -3, Pivot=[0.5, 0])]},
-        {"id": 253, "name": "Cottage window", "position": [150.2, 1.6], "components": [
+        {"id": 250, "name": "Cottage wall", "position": [149 + SHORE, 0], "components": [sprite("Rectangle", [4.2, 2.8], "#c9a882", -5, Pivot=[0.5, 0])]},
+        {"id": 251, "name": "Cottage roof", "position": [149 + SHORE, 2.8], "components": [sprite("Triangle", [5.2, 1.8], "#9a4a34", -4, Pivot=[0.5, 0])]},
+        {"id": 252, "name": "Cottage door", "position": [147.6 + SHORE, 0], "components": [sprite("RoundedRectangle", [0.8, 1.6], "#6a4430", -3, Pivot=[0.5, 0])]},
+        {"id": 253, "name": "Cottage window", "position": [150.2 + SHORE, 1.6], "components": [
             sprite("Rectangle", [0.8, 0.7], "#ffd88a", -3), light(2.4, 0.8, "#ffd88a")]},
-        {"id": 254, "name": "Cottage chimney", "position": [150.4, 3.6], "components": [sprite("Rectangle", [0.4, 1.0], "#7a5a48", -5, Pivot=[0.5, 0])]},
+        {"id": 254, "name": "Cottage chimney", "position": [150.4 + SHORE, 3.6], "components": [sprite("Rectangle", [0.4, 1.0], "#7a5a48", -5, Pivot=[0.5, 0])]},
         # The rock's face over its terrain: weathered grey stone with darker strata, and moss over the hollow.
         {"id": 260, "name": "Great rock moss", "position": [(ARCH[0] + ARCH[1]) / 2, 1.05], "components": [
             sprite("Rectangle", [ARCH[1] - ARCH[0], 0.12], "#4f6a3a", 3)]},
         {"id": 261, "name": "Great rock face", "position": [(ARCH[0] + ARCH[1]) / 2, 1.0], "components": [
             sprite("Rectangle", [ARCH[1] - ARCH[0] + 0.2, 10.4], "#7a7080", 2, Pivot=[0.5, 0])]},
+        # The crag over the terrace, its gap mossed like the great rock's hollow.
+        {"id": 270, "name": "Crag moss", "position": [(CRAG[0] + CRAG[1]) / 2, TERRACE + 1.05], "components": [
+            sprite("Rectangle", [CRAG[1] - CRAG[0], 0.12], "#4f6a3a", 3)]},
+        {"id": 271, "name": "Crag face", "position": [(CRAG[0] + CRAG[1]) / 2, TERRACE + 1.0], "components": [
+            sprite("Rectangle", [CRAG[1] - CRAG[0] + 0.2, 10.4 - TERRACE], "#7a7080", 2, Pivot=[0.5, 0])]},
     ]
     # Its feet, behind the road: the rock stands on them, the hollow runs between.
     for k, x in enumerate((ARCH[0] + 0.2, ARCH[1] - 0.2)):
         o.append({"id": 258 + k, "name": f"Great rock foot {k + 1}", "position": [x, 0], "components": [
+            sprite("Triangle", [1.6, 1.1], "#655c6c", -1, Pivot=[0.5, 0])]})
+    for k, x in enumerate((CRAG[0] + 0.2, CRAG[1] - 0.2)):
+        o.append({"id": 272 + k, "name": f"Crag foot {k + 1}", "position": [x, TERRACE], "components": [
             sprite("Triangle", [1.6, 1.1], "#655c6c", -1, Pivot=[0.5, 0])]})
     for k, (dx, y, w) in enumerate(((-1.6, 2.2, 2.2), (0.9, 3.4, 3.0), (-0.6, 4.9, 2.6), (1.2, 6.3, 2.0), (-1.2, 7.6, 2.8), (0.4, 9.0, 2.4))):
         o.append({"id": 262 + k, "name": f"Great rock stratum {k + 1}", "position": [(ARCH[0] + ARCH[1]) / 2 + dx, y], "components": [
@@ -194,7 +213,7 @@ def journey():
     ]
     o += scenery()
     # The guiding lanterns: along the road, at every obstacle, and thicker through the dark wood.
-    for k, x in enumerate((5, 11, 19.5, 31, 40, 47, 57.5, 66, 72, 85, 90, 95, 104, 116, 127, 134, 144.6)):
+    for k, x in enumerate((5, 11, 19.5, 31, 40, 47, 57.5, 66, 72, 85, 90, 95, 104, 116, 127, 134, 148.5, 153, 157, 168.5, 172, 176, 186, 194, 144.6 + SHORE)):
         o += lantern(k + 1, x)
 
     # The fallen tree: only Orrin's stick breaks it.
@@ -208,6 +227,17 @@ def journey():
         {"id": 311, "name": "Stone slab", "template": "SlamWall", "position": [SLAB_X, 1.7]},
         {"id": 312, "name": "Tulla slams the slab", "layer": "Triggers", "position": [SLAB_X - 3.5, 1], "components": [
             trigger_box([2, 2]), {"type": "IAMoveTrigger", "fields": {"character": "Tulla", "direction": "Right", "actions": ["Slam"]}}]},
+    ]
+    # The crag on the terrace: up the climb, a crawl through the low gap under it, and down to the shore.
+    o += [
+        dialogue_zone(330, "Tulla sees the stream", STREAM[0] - 6, "Stream"),
+        dialogue_zone(331, "Orrin sees the crag", CRAG[0] - 4, "Crag"),
+        {"id": 332, "name": "Tulla crouches under the crag", "template": "AIMoveTrigger", "position": [CRAG[0] - 0.3, TERRACE + 0.5], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [1, 1]}},
+            {"type": "IAMoveTrigger", "fields": {"actions": ["Crouch"], "direction": "Right"}}]},
+        {"id": 333, "name": "Tulla stands up past the crag", "template": "AIMoveTrigger", "position": [CRAG[1] + 1.2, TERRACE + 0.5], "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [1, 1]}},
+            {"type": "IAMoveTrigger", "fields": {"actions": ["Idle"], "direction": "Right"}}]},
     ]
     # The great rock: crawl through the hollow at its foot, where the last puzzle piece is tucked away.
     o += [
@@ -268,6 +298,11 @@ def journey():
                     {"talkingCharacter": "Tulla", "replica": "Leave it to me. One good slam!"}]},
                 {"DialogId": "GreatRock", "characterReplicas": [
                     {"talkingCharacter": "Tulla", "replica": "The lanterns go under the rock. We'll have to crawl."}]},
+                {"DialogId": "Stream", "characterReplicas": [
+                    {"talkingCharacter": "Tulla", "replica": "A stream! It's shallow here, we can wade across."},
+                    {"talkingCharacter": "Orrin", "replica": "Then up the terrace: the lanterns climb it."}]},
+                {"DialogId": "Crag", "characterReplicas": [
+                    {"talkingCharacter": "Orrin", "replica": "The way goes under the crag. Down low, Yselle, like under the rock."}]},
                 {"DialogId": "Credits", "characterReplicas": [
                     {"talkingCharacter": "Corra", "replica": "You followed my lanterns all the way from home."},
                     {"talkingCharacter": "Orrin", "replica": "We would have followed them anywhere, Corra."},

@@ -75,7 +75,7 @@ public sealed class JourneyTests : IDisposable
         var arrival = events.Where(e => Say(e) == "cutsceneStarted Final").Last().GetProperty("step").GetInt32();
         var at = lines.First(l => l.TryGetProperty("chars", out _) && l.GetProperty("step").GetInt32() == arrival + 50)
             .GetProperty("chars").EnumerateArray().ToDictionary(c => c.GetProperty("name").GetString()!, c => c.GetProperty("x").GetSingle());
-        Assert.InRange(at["Orrin"], 144f, 147f);
+        Assert.InRange(at["Orrin"], 204f, 207f);
         Assert.InRange(at["Tulla"], at["Orrin"] - 4, at["Orrin"] + 2);
         Assert.InRange(at["Yselle"], at["Orrin"] - 4, at["Orrin"] + 2);
     }
@@ -87,8 +87,8 @@ public sealed class JourneyTests : IDisposable
         var scenes = new List<string>();
         level.Host.Scenes.SceneLoaded += s => scenes.Add(s.Name);
         Assert.False(EndJourneyCutscenes.IsCredits);
-        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(144f, 0.05f, 0);
-        level.PlaceOrrin(145.5f, 0.05f);
+        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(204f, 0.05f, 0);
+        level.PlaceOrrin(205.5f, 0.05f);
         Assert.True(EndJourneyCutscenes.IsCredits);
         Assert.True(CutscenesManager.IsPlaying);
         Assert.False(level.Orrin.CanMove);
@@ -164,6 +164,37 @@ public sealed class JourneyTests : IDisposable
         actions.MoveX = 0;
         Assert.True(level.Orrin.Transform.Position.X > rock + 3.5f, $"Orrin is at {level.Orrin.Transform.Position}");
         Assert.IsNotType<Crouch>(level.Orrin.currentState);
+    }
+
+    [Fact]
+    public void Over_the_stream_and_up_the_terrace_the_crawl_under_the_crag_brings_the_companion_and_Yselle_down_to_the_shore()
+    {
+        using var level = Journey();
+        var crag = Named(level, "Crag moss").Transform.Position.X;
+        var yselle = Named(level, "Yselle");
+        var actions = PlayerActions.Of(level.Host);
+
+        Character.Tulla!.Transform.Position = new System.Numerics.Vector3(126, 0.05f, 0);
+        yselle.Transform.Position = new System.Numerics.Vector3(125, 0.05f, 0);
+        level.PlaceOrrin(128, 0.05f);
+        actions.MoveX = 1;
+        Play(level, 60 * 12);
+        // Upright, the crag stops him on the terrace: the stream and the climb are behind him.
+        Assert.InRange(level.Orrin.Transform.Position.X, crag - 4f, crag - 2.5f);
+        Assert.InRange(level.Orrin.Transform.Position.Y, 3.95f, 4.05f);
+
+        actions.Vertical = -1;
+        Play(level, 60 * 5);
+        actions.Vertical = 0;
+        Play(level, 60 * 6);
+        actions.MoveX = 0;
+        Play(level, 60 * 3);
+        Assert.True(level.Orrin.Transform.Position.X > crag + 12, $"Orrin is at {level.Orrin.Transform.Position}");
+        foreach (var follower in new[] { Character.Tulla!.Transform.Position, yselle.Transform.Position })
+        {
+            Assert.True(follower.X > crag + 8, $"a follower was left at {follower}");
+            Assert.InRange(follower.Y, -0.02f, 0.05f);
+        }
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class OnlineJourneyTests
 
         // Orrin reaches the cottage door, Tulla is still on the road: only Orrin's player sees the end begin.
         Place(pair, () => OnlineClient.Tulla, new Vector3(100, 2.05f, 0));
-        Place(pair, () => OnlineClient.Orrin, new Vector3(145.5f, 0.05f, 0));
+        Place(pair, () => OnlineClient.Orrin, new Vector3(205.5f, 0.05f, 0));
         Assert.True(pair.On(orrins, () => EndJourneyCutscenes.IsCredits));
         Assert.False(pair.On(other, () => EndJourneyCutscenes.IsCredits));
 
