@@ -1,0 +1,67 @@
+using System.Numerics;
+using OrrinTulla.Engine.Drawing;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>Draws <see cref="BandDrawing"/>s: asks the source for the edges in view and fills between them once.</summary>
+internal sealed class BandPainter
+{
+    private readonly Painter _p;
+    private readonly List<Vector2> _upper = new();
+    private readonly List<Vector2> _lower = new();
+    private Vector2[] _inner = Array.Empty<Vector2>();
+
+    public BandPainter(Painter painter) => _p = painter;
+
+    public void Draw(in WorldView v, BandDrawing band)
+    {
+        if (band.Source is not { } source || band.Color.A <= 0) return;
+        _upper.Clear();
+        _lower.Clear();
+        var step = MathF.Max(0.5f, band.Detail) / v.PixelsPerUnit;
+        source.AddEdges(v.Left - step, v.Right + step, step, _upper, _lower);
+        var n = Math.Min(_upper.Count, _lower.Count);
+        if (n < 2) return;
+        var top = float.NegativeInfinity;
+        var bottom = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            top = MathF.Max(top, _upper[i].Y);
+            bottom = MathF.Min(bottom, _lower[i].Y);
+        }
+        if (!v.Sees(v.Left, bottom, v.Right - v.Left, top - bottom, 0)) return;
+        var upper = ToWindow(v, _upper, n);
+        var lower = ToWindow(v, _lower, n);
+        var c = band.Color;
+        var feather = MathF.Max(0, band.Feather);
+        if (feather <= 0)
+        {
+            _p.Band(upper, lower, c, c);
+            return;
+        }
+        // The rims fade across the edges over the feather, as the smoothed rim of a drawn disc does.
+        if (_inner.Length < 2 * n) _inner = new Vector2[2 * n];
+        var innerUpper = _inner.AsSpan(0, n);
+        var innerLower = _inner.AsSpan(n, n);
+        var half = new Vector2(0, feather / 2);
+        for (var i = 0; i < n; i++)
+        {
+            var middle = (upper[i].Y + lower[i].Y) / 2;
+            innerUpper[i] = new Vector2(upper[i].X, MathF.Min(upper[i].Y + half.Y, middle));
+            innerLower[i] = new Vector2(lower[i].X, MathF.Max(lower[i].Y - half.Y, middle));
+            upper[i] -= half;
+            lower[i] += half;
+        }
+        _p.Band(innerUpper, innerLower, c, c);
+        _p.Band(upper, innerUpper, c.WithAlpha(0), c);
+        _p.Band(innerLower, lower, c, c.WithAlpha(0));
+    }
+
+    /// <summary>The points in window pixels, written over the list's own storage.</summary>
+    private static Span<Vector2> ToWindow(in WorldView v, List<Vector2> points, int n)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)[..n];
+        for (var i = 0; i < n; i++) span[i] = v.ToWindow(span[i]);
+        return span;
+    }
+}
