@@ -95,7 +95,7 @@ public class Sea_particles : Component, IBandSource
         var origin = Transform.Position2;
         var x0 = MathF.Max(left, origin.X - r);
         var x1 = MathF.Min(right, origin.X + (hResolution - 1) * s + r);
-        if (x1 <= x0) return;
+        if (x1 < x0) return;
         var first = Math.Max(0, (int)MathF.Floor((x0 - r - origin.X) / s));
         var last = Math.Min(hResolution - 1, (int)MathF.Ceiling((x1 + r - origin.X) / s));
         var columns = last - first + 1;
@@ -121,14 +121,14 @@ public class Sea_particles : Component, IBandSource
         {
             var x = k == samples - 1 ? x1 : x0 + k * step;
             float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
-            var lo = Math.Max(first, (int)MathF.Ceiling((x - r - origin.X) / s));
-            var hi = Math.Min(last, (int)MathF.Floor((x + r - origin.X) / s));
+            var lo = Math.Max(first, (int)MathF.Ceiling((x - r - origin.X) / s) - 1);
+            var hi = Math.Min(last, (int)MathF.Floor((x + r - origin.X) / s) + 1);
             for (var j = lo; j <= hi; j++)
             {
                 var dx = x - (origin.X + j * s);
-                var d2 = r * r - dx * dx;
-                if (d2 < 0) continue;
-                var d = MathF.Sqrt(d2);
+                // A rim's end counts too, though rounding may put it a hair outside.
+                if (MathF.Abs(dx) > r * 1.0001f) continue;
+                var d = MathF.Sqrt(MathF.Max(0, r * r - dx * dx));
                 top = MathF.Max(top, _crest[j - first] + d);
                 bottom = MathF.Min(bottom, _trough[j - first] - d);
             }
