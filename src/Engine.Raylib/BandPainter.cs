@@ -10,6 +10,7 @@ internal sealed class BandPainter
     private readonly List<Vector2> _upper = new();
     private readonly List<Vector2> _lower = new();
     private Vector2[] _inner = Array.Empty<Vector2>();
+    private Vector2[] _lines = Array.Empty<Vector2>();
 
     public BandPainter(Painter painter) => _p = painter;
 
@@ -36,7 +37,7 @@ internal sealed class BandPainter
         var feather = MathF.Max(0, band.Feather);
         if (feather <= 0)
         {
-            _p.Band(upper, lower, c, c);
+            Fill(upper, lower, c);
             return;
         }
         // The rims fade across the edges over the feather, as the smoothed rim of a drawn disc does.
@@ -52,9 +53,56 @@ internal sealed class BandPainter
             upper[i] -= half;
             lower[i] += half;
         }
-        _p.Band(innerUpper, innerLower, c, c);
+        Fill(innerUpper, innerLower, c);
         _p.Band(upper, innerUpper, c.WithAlpha(0), c);
         _p.Band(innerLower, lower, c, c.WithAlpha(0));
+    }
+
+    /// <summary>
+    /// Fills between two edges of window points: the rectangle that the thick part spans all along as one quad,
+    /// and the rims above and below it as strips. The software rasteriser pays for every tile a triangle touches,
+    /// so long slivers from edge to edge cost far more than the pixels they cover.
+    /// </summary>
+    private void Fill(Span<Vector2> upper, Span<Vector2> lower, Color c)
+    {
+        var n = upper.Length;
+        var thickest = 0f;
+        for (var i = 0; i < n; i++) thickest = MathF.Max(thickest, lower[i].Y - upper[i].Y);
+        int a = -1, b = -1;
+        for (var i = 0; i < n; i++)
+            if (lower[i].Y - upper[i].Y >= thickest / 2)
+            {
+                if (a < 0) a = i;
+                b = i;
+            }
+        // Window y grows downwards: the body runs from the upper edge's lowest point to the lower edge's highest.
+        float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
+        for (var i = Math.Max(a, 0); i <= b; i++)
+        {
+            top = MathF.Max(top, upper[i].Y);
+            bottom = MathF.Min(bottom, lower[i].Y);
+        }
+        if (b - a < 1 || bottom - top < 2)
+        {
+            _p.Band(upper, lower, c, c);
+            return;
+        }
+        var m = b - a + 1;
+        if (_lines.Length < 2 * m) _lines = new Vector2[2 * m];
+        var topLine = _lines.AsSpan(0, m);
+        var bottomLine = _lines.AsSpan(m, m);
+        for (var i = 0; i < m; i++)
+        {
+            topLine[i] = new Vector2(upper[a + i].X, top);
+            bottomLine[i] = new Vector2(lower[a + i].X, bottom);
+        }
+        Span<Vector2> bodyTop = stackalloc Vector2[] { topLine[0], topLine[^1] };
+        Span<Vector2> bodyBottom = stackalloc Vector2[] { bottomLine[0], bottomLine[^1] };
+        _p.Band(bodyTop, bodyBottom, c, c);
+        _p.Band(upper[a..(b + 1)], topLine, c, c);
+        _p.Band(bottomLine, lower[a..(b + 1)], c, c);
+        if (a > 0) _p.Band(upper[..(a + 1)], lower[..(a + 1)], c, c);
+        if (b < n - 1) _p.Band(upper[b..], lower[b..], c, c);
     }
 
     /// <summary>The points in window pixels, written over the list's own storage.</summary>

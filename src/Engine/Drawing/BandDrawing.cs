@@ -10,5 +10,5 @@ public sealed class BandDrawing : Drawable
     /// <summary>Window pixels over which both edges fade out, as a disc's rim does.</summary>
     public float Feather { get; set; } = 1f;
     /// <summary>Window pixels between two edge points the source is asked for.</summary>
-    public float Detail { get; set; } = 2f;
+    public float Detail { get; set; } = 6f;
 }

@@ -10,8 +10,9 @@ public interface IBandSource
 {
     /// <summary>
     /// Adds the band's upper and lower edges between world x <paramref name="left"/> and <paramref name="right"/>:
-    /// world points, the same number to each list, pair by pair from left to right, at most
-    /// <paramref name="step"/> world units apart; nothing where the band does not reach.
+    /// world points, the same number to each list, each pair at one x, from left to right, at most
+    /// <paramref name="step"/> world units apart (closer where an edge bends sharply); nothing where the band does
+    /// not reach.
     /// </summary>
     void AddEdges(float left, float right, float step, List<Vector2> upper, List<Vector2> lower);
 }

@@ -29,6 +29,7 @@ public class Sea_particles : Component, IBandSource
     private float _radius;
     private float[] _crest = Array.Empty<float>();
     private float[] _trough = Array.Empty<float>();
+    private readonly List<float> _samples = new();
 
     public int Count => particlesArray.Length;
 
@@ -116,10 +117,19 @@ public class Sea_particles : Component, IBandSource
             _crest[j] = crest;
             _trough[j] = trough;
         }
+        // Every step along, and where two neighbouring rims meet, so the dips between the dots stay sharp.
+        _samples.Clear();
         var samples = (int)MathF.Ceiling((x1 - x0) / step) + 1;
-        for (var k = 0; k < samples; k++)
+        for (var k = 0; k < samples; k++) _samples.Add(k == samples - 1 ? x1 : x0 + k * step);
+        for (var j = 0; j + 1 < columns; j++)
         {
-            var x = k == samples - 1 ? x1 : x0 + k * step;
+            var at = origin.X + (first + j) * s;
+            AddMeeting(at, _crest[j], _crest[j + 1], 1, x0, x1);
+            AddMeeting(at, _trough[j], _trough[j + 1], -1, x0, x1);
+        }
+        _samples.Sort();
+        foreach (var x in _samples)
+        {
             float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
             var lo = Math.Max(first, (int)MathF.Ceiling((x - r - origin.X) / s) - 1);
             var hi = Math.Min(last, (int)MathF.Floor((x + r - origin.X) / s) + 1);
@@ -136,6 +146,21 @@ public class Sea_particles : Component, IBandSource
             upper.Add(new Vector2(x, origin.Y + top));
             lower.Add(new Vector2(x, origin.Y + bottom));
         }
+    }
+
+    /// <summary>
+    /// Adds the x where the rims of two neighbouring dots at heights <paramref name="a"/> and <paramref name="b"/>
+    /// cross, the upper crossing for <paramref name="side"/> 1 and the lower for -1, when it lies in [x0, x1].
+    /// </summary>
+    private void AddMeeting(float at, float a, float b, int side, float x0, float x1)
+    {
+        var s = spacing;
+        var rise = b - a;
+        var d = MathF.Sqrt(s * s + rise * rise);
+        var h2 = _radius * _radius - d * d / 4;
+        if (h2 < 0) return;
+        var x = at + s / 2 - side * MathF.Sqrt(h2) * rise / d;
+        if (x > x0 && x < x1) _samples.Add(x);
     }
 
     /// <summary>Noise height in [0, 1] of the dot in column <paramref name="x"/> and row <paramref name="z"/>.</summary>

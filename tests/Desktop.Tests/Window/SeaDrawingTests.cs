@@ -38,9 +38,10 @@ public sealed class SeaDrawingTests : IDisposable
                 if (Math.Abs(q.R - 0x3f) + Math.Abs(q.G - 0x7f) + Math.Abs(q.B - 0xb0) < 12) sea++;
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24) differing++;
             }
-        // The sea is in view, in rows of its own colour; only rim pixels may differ, fewer than one row along the view.
+        // The sea is in view, in rows of its own colour; only rim pixels may differ, fewer than half a row along the
+        // view (a seam would be a whole row).
         Assert.True(sea > band.Width * 20, $"only {sea} pixels of sea in view");
-        Assert.True(differing < band.Width, $"{differing} pixels differ");
+        Assert.True(differing < band.Width / 2, $"{differing} pixels differ");
     }
 
     /// <summary>The ship's opening after some frames (the sea rolls meanwhile), drawn with the sea as its band or as its dots.</summary>
