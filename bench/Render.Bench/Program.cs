@@ -12,7 +12,7 @@ using OrrinTulla.Render.Bench;
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
 // Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
-//          --leave-out terrain,sprites,lights,particles,ui   leaves those kinds of drawing out of the full frames
+//          --leave-out terrain,sprites,lights,particles,ui,bands   leaves those kinds of drawing out of the full frames
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();

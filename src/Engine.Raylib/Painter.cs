@@ -115,6 +115,49 @@ internal sealed class Painter
         for (var i = 1; i < points.Length - 1; i++) RL.DrawTriangle(points[0], points[i], points[i + 1], P(c));
     }
 
+    /// <summary>
+    /// The band between two edges of window points, pair by pair (<paramref name="upper"/>[i] over
+    /// <paramref name="lower"/>[i]), as one strip of triangles: each pixel inside is covered once. The colour runs
+    /// from <paramref name="upperColor"/> on the upper edge to <paramref name="lowerColor"/> on the lower.
+    /// </summary>
+    public void Band(ReadOnlySpan<Vector2> upper, ReadOnlySpan<Vector2> lower, EColor upperColor, EColor lowerColor)
+    {
+        var n = Math.Min(upper.Length, lower.Length);
+        if (n < 2 || (upperColor.A <= 0 && lowerColor.A <= 0)) return;
+        var cu = P(upperColor);
+        var cl = P(lowerColor);
+        var tex = Atlas.Texture;
+        var u = (Atlas.White.X + Atlas.White.Width / 2) / tex.Width;
+        var v = (Atlas.White.Y + Atlas.White.Height / 2) / tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        // A batch holds a bounded number of vertices: long bands go in pieces, each its own draw.
+        const int PairsAPiece = 1024;
+        for (var start = 0; start < n - 1; start += PairsAPiece)
+        {
+            var end = Math.Min(n - 1, start + PairsAPiece);
+            Rlgl.CheckRenderBatchLimit((end - start) * 6);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (var i = start; i < end; i++)
+            {
+                Vertex(upper[i], cu, u, v);
+                Vertex(lower[i], cl, u, v);
+                Vertex(upper[i + 1], cu, u, v);
+                Vertex(upper[i + 1], cu, u, v);
+                Vertex(lower[i], cl, u, v);
+                Vertex(lower[i + 1], cl, u, v);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
     public void Gradient(float x, float y, float w, float h, EColor top, EColor bottom) =>
         RL.DrawRectangleGradientV((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w) + 1, (int)MathF.Ceiling(h) + 1, P(top), P(bottom));
 

@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TilePainter _tiles;
     private readonly TerrainCache _terrainCache;
     private readonly ShapePainter _shapes;
+    private readonly BandPainter _bands;
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
     private List<TerrainTiles> _terrain = new();
@@ -31,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         _tiles = new TilePainter(painter);
         _terrainCache = new TerrainCache(_tiles);
         _shapes = new ShapePainter(painter);
+        _bands = new BandPainter(painter);
         _video = new VideoRenderer(painter, _shapes);
         _ui = new UIRenderer(painter, _video);
     }
@@ -132,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
                     case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s); break;
                     case LineDrawing l when Draws(DrawnParts.Sprites): DrawLine(view, l); break;
                     case ParticleEmitter e when !e.Glow && Draws(DrawnParts.Particles): DrawParticles(view, e); break;
+                    case BandDrawing b when Draws(DrawnParts.Bands): _bands.Draw(view, b); break;
                 }
             }
 

@@ -64,4 +64,6 @@ public enum DrawnParts
     Particles = 8,
     /// <summary>Canvases and full-screen video.</summary>
     Ui = 16,
+    /// <summary>Filled bands (a sea's surface).</summary>
+    Bands = 32,
 }

@@ -72,27 +72,63 @@ public class AmbientEffectsTests
     }
 
     [Fact]
-    public void The_sea_lays_its_whole_grid_of_particles_and_its_surface_moves()
+    public void The_sea_lays_its_whole_grid_of_particles_and_its_outline_rolls_along_their_rims()
     {
         using var level = new TestLevel();
         var o = new SceneObject("Sea");
+        o.Transform.Position = new Vector3(-2, 1, 0);
         o.SetActive(false);
         var emitter = o.Add<ParticleEmitter>();
+        emitter.StartSize = 0.3f;
+        emitter.Color = Color.Hex("#3f7fb0");
         var sea = o.Add<Sea_particles>();
         sea.hResolution = 20;
         sea.vResolution = 3;
+        sea.offSetScaling = 0.28f;
+        sea.waveHeight = 0.4f;
         sea.particleSystem = emitter;
         o.SetActive(true);
         level.Frames(2);
         Assert.Equal(60, emitter.MaxCount);
         Assert.Equal(60, emitter.Count);
         Assert.Equal(60, sea.Count);
-        var before = emitter.Particles.ToArray().Select(p => p.Position.Y).ToArray();
+        // The band draws the sea in the emitter's colour; the emitter keeps the dots but draws none.
+        Assert.Same(sea, sea.Band!.Source);
+        Assert.Equal(emitter.Color, sea.Band.Color);
+        Assert.False(emitter.IsActiveAndEnabled);
+
+        var (before, _) = Edges(sea, -10, 10, 0.05f);
         level.Frames(60);
-        Assert.Equal(60, emitter.Count);
-        var after = emitter.Particles.ToArray();
-        Assert.Contains(after.Select((p, i) => MathF.Abs(p.Position.Y - before[i])), d => d > 0.01f);
-        Assert.Equal(sea.spacing * 19, after.Max(p => p.Position.X) - after.Min(p => p.Position.X), 3);
+        var (after, lower) = Edges(sea, -10, 10, 0.05f);
+        Assert.Equal(before.Count, after.Count);
+        Assert.Contains(after.Select((p, i) => MathF.Abs(p.Y - before[i].Y)), d => d > 0.01f);
+        // Across: from the first dot's left rim to the last dot's right rim.
+        Assert.Equal(sea.spacing * 19 + 0.6f, after[^1].X - after[0].X, 3);
+        Assert.All(after.Zip(lower), e => Assert.True(e.First.Y > e.Second.Y));
+
+        // Over each column the band reaches the rims of its highest and lowest dots, and no further than a
+        // neighbour's rim.
+        sea.Lay((float)level.Host.Time.Seconds);
+        var dots = emitter.Particles.ToArray();
+        for (var x = 0; x < 20; x++)
+        {
+            var column = Enumerable.Range(x - 1, 3).Where(c => c is >= 0 and < 20)
+                .SelectMany(c => Enumerable.Range(0, 3).Select(z => dots[z * 20 + c].Position)).ToList();
+            var own = Enumerable.Range(0, 3).Select(z => dots[z * 20 + x].Position).ToList();
+            var (up, down) = Edges(sea, own[0].X, own[0].X, 1);
+            Assert.InRange(up.Single().Y, own.Max(p => p.Y) + 0.3f - 1e-4f, column.Max(p => p.Y) + 0.3f + 1e-4f);
+            Assert.InRange(down.Single().Y, column.Min(p => p.Y) - 0.3f - 1e-4f, own.Min(p => p.Y) - 0.3f + 1e-4f);
+        }
+        // Nothing is laid out of view.
+        Assert.Empty(Edges(sea, 20, 30, 0.05f).Upper);
+    }
+
+    private static (List<Vector2> Upper, List<Vector2> Lower) Edges(IBandSource sea, float left, float right, float step)
+    {
+        var (upper, lower) = (new List<Vector2>(), new List<Vector2>());
+        sea.AddEdges(left, right, step, upper, lower);
+        Assert.Equal(upper.Count, lower.Count);
+        return (upper, lower);
     }
 
     [Fact]

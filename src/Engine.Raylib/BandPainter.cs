@@ -1,0 +1,115 @@
+using System.Numerics;
+using OrrinTulla.Engine.Drawing;
+
+namespace OrrinTulla.Engine.Raylib;
+
+/// <summary>Draws <see cref="BandDrawing"/>s: asks the source for the edges in view and fills between them once.</summary>
+internal sealed class BandPainter
+{
+    private readonly Painter _p;
+    private readonly List<Vector2> _upper = new();
+    private readonly List<Vector2> _lower = new();
+    private Vector2[] _inner = Array.Empty<Vector2>();
+    private Vector2[] _lines = Array.Empty<Vector2>();
+
+    public BandPainter(Painter painter) => _p = painter;
+
+    public void Draw(in WorldView v, BandDrawing band)
+    {
+        if (band.Source is not { } source || band.Color.A <= 0) return;
+        _upper.Clear();
+        _lower.Clear();
+        var step = MathF.Max(0.5f, band.Detail) / v.PixelsPerUnit;
+        source.AddEdges(v.Left - step, v.Right + step, step, _upper, _lower);
+        var n = Math.Min(_upper.Count, _lower.Count);
+        if (n < 2) return;
+        var top = float.NegativeInfinity;
+        var bottom = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            top = MathF.Max(top, _upper[i].Y);
+            bottom = MathF.Min(bottom, _lower[i].Y);
+        }
+        if (!v.Sees(v.Left, bottom, v.Right - v.Left, top - bottom, 0)) return;
+        var upper = ToWindow(v, _upper, n);
+        var lower = ToWindow(v, _lower, n);
+        var c = band.Color;
+        var feather = MathF.Max(0, band.Feather);
+        if (feather <= 0)
+        {
+            Fill(upper, lower, c);
+            return;
+        }
+        // The rims fade across the edges over the feather, as the smoothed rim of a drawn disc does.
+        if (_inner.Length < 2 * n) _inner = new Vector2[2 * n];
+        var innerUpper = _inner.AsSpan(0, n);
+        var innerLower = _inner.AsSpan(n, n);
+        var half = new Vector2(0, feather / 2);
+        for (var i = 0; i < n; i++)
+        {
+            var middle = (upper[i].Y + lower[i].Y) / 2;
+            innerUpper[i] = new Vector2(upper[i].X, MathF.Min(upper[i].Y + half.Y, middle));
+            innerLower[i] = new Vector2(lower[i].X, MathF.Max(lower[i].Y - half.Y, middle));
+            upper[i] -= half;
+            lower[i] += half;
+        }
+        Fill(innerUpper, innerLower, c);
+        _p.Band(upper, innerUpper, c.WithAlpha(0), c);
+        _p.Band(innerLower, lower, c, c.WithAlpha(0));
+    }
+
+    /// <summary>
+    /// Fills between two edges of window points: the rectangle that the thick part spans all along as one quad,
+    /// and the rims above and below it as strips. The software rasteriser pays for every tile a triangle touches,
+    /// so long slivers from edge to edge cost far more than the pixels they cover.
+    /// </summary>
+    private void Fill(Span<Vector2> upper, Span<Vector2> lower, Color c)
+    {
+        var n = upper.Length;
+        var thickest = 0f;
+        for (var i = 0; i < n; i++) thickest = MathF.Max(thickest, lower[i].Y - upper[i].Y);
+        int a = -1, b = -1;
+        for (var i = 0; i < n; i++)
+            if (lower[i].Y - upper[i].Y >= thickest / 2)
+            {
+                if (a < 0) a = i;
+                b = i;
+            }
+        // Window y grows downwards: the body runs from the upper edge's lowest point to the lower edge's highest.
+        float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
+        for (var i = Math.Max(a, 0); i <= b; i++)
+        {
+            top = MathF.Max(top, upper[i].Y);
+            bottom = MathF.Min(bottom, lower[i].Y);
+        }
+        if (b - a < 1 || bottom - top < 2)
+        {
+            _p.Band(upper, lower, c, c);
+            return;
+        }
+        var m = b - a + 1;
+        if (_lines.Length < 2 * m) _lines = new Vector2[2 * m];
+        var topLine = _lines.AsSpan(0, m);
+        var bottomLine = _lines.AsSpan(m, m);
+        for (var i = 0; i < m; i++)
+        {
+            topLine[i] = new Vector2(upper[a + i].X, top);
+            bottomLine[i] = new Vector2(lower[a + i].X, bottom);
+        }
+        Span<Vector2> bodyTop = stackalloc Vector2[] { topLine[0], topLine[^1] };
+        Span<Vector2> bodyBottom = stackalloc Vector2[] { bottomLine[0], bottomLine[^1] };
+        _p.Band(bodyTop, bodyBottom, c, c);
+        _p.Band(upper[a..(b + 1)], topLine, c, c);
+        _p.Band(bottomLine, lower[a..(b + 1)], c, c);
+        if (a > 0) _p.Band(upper[..(a + 1)], lower[..(a + 1)], c, c);
+        if (b < n - 1) _p.Band(upper[b..], lower[b..], c, c);
+    }
+
+    /// <summary>The points in window pixels, written over the list's own storage.</summary>
+    private static Span<Vector2> ToWindow(in WorldView v, List<Vector2> points, int n)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)[..n];
+        for (var i = 0; i < n; i++) span[i] = v.ToWindow(span[i]);
+        return span;
+    }
+}
