@@ -31,6 +31,9 @@ public static class Physics2D
     public static RayHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World?.RaycastAll(origin, direction, distance, layerMask) ?? Array.Empty<RayHit2D>();
 
+    /// <inheritdoc cref="PhysicsWorld2D.AnyNear"/>
+    public static bool AnyNear(Vector2 min, Vector2 max, int layerMask = AllLayers) => World?.AnyNear(min, max, layerMask) ?? false;
+
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => World?.OverlapPoint(point, layerMask);
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers) =>

@@ -21,6 +21,8 @@ internal sealed class PhysicsQueries
     private readonly RayCastReportFixtureDelegate _rayAll;
     private readonly QueryReportFixtureDelegate _containsQuery;
     private readonly QueryReportFixtureDelegate _overlapQuery;
+    private readonly QueryReportFixtureDelegate _nearQuery;
+    private bool _nearFound;
     private int _queryMask;
     private Fixture? _rayFixture;
     private AVec2 _rayPoint, _rayNormal;
@@ -40,6 +42,7 @@ internal sealed class PhysicsQueries
         _rayAll = RayAll;
         _containsQuery = ContainsQuery;
         _overlapQuery = OverlapQuery;
+        _nearQuery = NearQuery;
     }
 
     private World Native => _physics.Native;
@@ -83,6 +86,16 @@ internal sealed class PhysicsQueries
         }
         _rayHits.Clear();
         return result.ToArray();
+    }
+
+    public bool AnyNear(Vector2 min, Vector2 max, int layerMask)
+    {
+        _physics.SyncForQuery();
+        _queryMask = layerMask;
+        _nearFound = false;
+        var aabb = new AABB(Vector2.Min(min, max).ToAether(), Vector2.Max(min, max).ToAether());
+        Native.QueryAABB(_nearQuery, ref aabb);
+        return _nearFound;
     }
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
@@ -190,6 +203,14 @@ internal sealed class PhysicsQueries
         }
         if (!_queryResults.Contains(c)) _queryResults.Add(c);
         return true;
+    }
+
+    // Accepts what a ray cast or point query would, before any test of the shape itself.
+    private bool NearQuery(Fixture f)
+    {
+        if (!Accepts(f, out _)) return true;
+        _nearFound = true;
+        return false;
     }
 
     private bool OverlapQuery(Fixture f)

@@ -175,6 +175,14 @@ public sealed class PhysicsWorld2D : IDisposable
     public RayHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Queries.RaycastAll(origin, direction, distance, layerMask);
 
+    /// <summary>
+    /// False when no collider on a layer in <paramref name="layerMask"/> reaches into the axis-aligned box from
+    /// <paramref name="min"/> to <paramref name="max"/>, so no ray cast or point query lying wholly inside it can find
+    /// one; true when one may (its broad-phase box, a little larger than its shape, touches the box). A cheap test
+    /// before a run of probes in one small area.
+    /// </summary>
+    public bool AnyNear(Vector2 min, Vector2 max, int layerMask = AllLayers) => Queries.AnyNear(min, max, layerMask);
+
     /// <summary>A collider containing the world point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => Queries.OverlapPoint(point, layerMask);
 
