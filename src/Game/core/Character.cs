@@ -389,12 +389,17 @@ public class Character : CharacterParent, ITracedBody
         var mask = pushablesLayerMask;
         var reach = movebleObjectDistance;
 
-        // Most steps no pushable is anywhere near: one broad-phase look at the area the probes sweep (both ways, feet
-        // to head) then stands for them all, each of which would miss.
-        if (height / 5f <= height / 2f && float.IsFinite(height) && reach is >= 0f and < PhysicsWorld2D.MaxRayDistance)
+        // Most steps no pushable is anywhere near: one broad-phase look at the area the probes sweep (both ways, from
+        // the lowest probe to the highest) then stands for them all, each of which would miss.
+        var along = Flat(direction);
+        var length = along.Length();
+        if (height / 5f <= height / 2f && float.IsFinite(height) && reach is >= 0f and < PhysicsWorld2D.MaxRayDistance
+            && length > 1e-6f && float.IsFinite(length))
         {
-            var margin = new Vector2(reach + ProbeAreaMargin);
-            if (!Physics2D.AnyNear(feet - margin, feet + new Vector2(0, height) + margin, mask))
+            var sweep = Vector2.Abs(along / length) * reach + new Vector2(ProbeAreaMargin);
+            var low = feet + new Vector2(0, height / 5f);
+            var high = feet + new Vector2(0, height / 2f);
+            if (!Physics2D.AnyNear(low - sweep, high + sweep, mask))
             {
                 raycastHit = default;
                 ResetMarkOnMovableObject();
