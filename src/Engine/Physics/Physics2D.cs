@@ -50,6 +50,10 @@ public static class Physics2D
     public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees = 0f, int layerMask = AllLayers) =>
         World?.OverlapBoxAll(center, size, angleDegrees, layerMask) ?? Array.Empty<Collider2D>();
 
+    /// <inheritdoc cref="PhysicsWorld2D.OverlapBoxAll(Vector2, Vector2, float, int, Predicate{Collider2D})"/>
+    public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, int layerMask, Predicate<Collider2D> where) =>
+        World?.OverlapBoxAll(center, size, angleDegrees, layerMask, where) ?? Array.Empty<Collider2D>();
+
     /// <summary>The current host's gravity in metres per second squared.</summary>
     public static Vector2 Gravity
     {

@@ -205,6 +205,13 @@ public sealed class PhysicsWorld2D : IDisposable
     public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees = 0f, int layerMask = AllLayers) =>
         Queries.OverlapBox(center, size, angleDegrees, layerMask, firstOnly: false);
 
+    /// <summary>
+    /// Every collider overlapping the box that <paramref name="where"/> accepts, in the order the unfiltered query
+    /// gives them; the shape test is spent only on those it accepts.
+    /// </summary>
+    public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, int layerMask, Predicate<Collider2D> where) =>
+        Queries.OverlapBox(center, size, angleDegrees, layerMask, firstOnly: false, where);
+
     private static Collider2D? First(Collider2D[] found) => found.Length > 0 ? found[0] : null;
 
     // ---- host hooks ----
