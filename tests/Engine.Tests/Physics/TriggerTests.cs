@@ -166,6 +166,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(1, zoneLog.Entered);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_put_into_a_static_zone_by_code_is_reported_there_even_through_a_child_collider(bool childCollider)
+    {
+        var (_, zoneLog) = Zone();
+        var mover = new SceneObject("Mover") { Layer = TestLayers.Player };
+        mover.Transform.Position = new Vector3(-20, 0, 0);
+        var holder = childCollider ? new SceneObject("Feet") { Layer = TestLayers.Player } : mover;
+        if (childCollider)
+        {
+            holder.Transform.SetParent(mover.Transform);
+            holder.Transform.LocalPosition = Vector3.Zero;
+        }
+        holder.Add<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        mover.Add<Rigidbody2D>().BodyKind = BodyKind.Kinematic;
+        Steps(_host, 2);
+        Assert.Equal(0, zoneLog.Entered);
+
+        mover.Transform.Position = new Vector3(0.5f, 0, 0);
+        Steps(_host, 1);
+        mover.Transform.Position = new Vector3(20, 0, 0);
+        Steps(_host, 1);
+
+        Assert.Equal((1, 1, 1), (zoneLog.Entered, zoneLog.Staying, zoneLog.Exited));
+        Assert.Equal(holder, zoneLog.Others[0].Owner);
+    }
+
     [Fact]
     public void Scenery_overlapping_a_static_zone_is_not_reported()
     {
