@@ -125,11 +125,7 @@ public abstract class Collider2D : Component
         var local = LocalPoints();
         var t = Transform;
         var world = new Vector2[local.Length];
-        for (var i = 0; i < local.Length; i++)
-        {
-            var p = t.TransformPoint(new Vector3(local[i], 0));
-            world[i] = new Vector2(p.X, p.Y);
-        }
+        t.TransformPoints(local, world);
         var s = t.LossyScale;
         radius = LocalRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         return world;
