@@ -248,8 +248,9 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     }
 
     /// <summary>
-    /// Runs the input actions sent every step on the local character without looking them up by name; false for
-    /// any other name or arguments, which take the general lookup. A failure is logged as that lookup logs it.
+    /// Runs the player's own input actions on the local character without looking them up by name (the lookup makes
+    /// each method's caller at run time); false for any other name or arguments, which take the general lookup. A
+    /// failure is logged as that lookup logs it.
     /// </summary>
     private static bool RunOwn(Player c, string method, object?[] args)
     {
@@ -261,6 +262,9 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
                 case nameof(Player.MoveVerticalInput) when args is [float value, bool pressed]: c.MoveVerticalInput(value, pressed); return true;
                 case nameof(Player.MoveObject) when args is [bool move]: c.MoveObject(move); return true;
                 case nameof(Player.JumpInput) when args.Length == 0: c.JumpInput(); return true;
+                case nameof(Player.Dash) when args.Length == 0: c.Dash(); return true;
+                case nameof(Player.Attack) when args.Length == 0: c.Attack(); return true;
+                case nameof(Player.Slam) when args is [float durationX]: c.Slam(durationX); return true;
                 default: return false;
             }
         }
