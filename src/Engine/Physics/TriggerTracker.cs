@@ -64,6 +64,7 @@ internal sealed class TriggerTracker
         _nextOverlaps.Clear();
         _nextKeys.Clear();
         var world = _physics.Native;
+        var broadPhase = world.ContactManager.BroadPhase;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
@@ -76,7 +77,8 @@ internal sealed class TriggerTracker
                 for (var child = 0; child < f.ProxyCount; child++)
                 {
                     _probeChild = child;
-                    f.GetAABB(out var aabb, child);
+                    // The broad phase's box follows the body; the fixture's own copy stays where it was made.
+                    broadPhase.GetFatAABB(f.Proxies[child].ProxyId, out var aabb);
                     if (scenery && !RigidBodyTouches(ref aabb)) continue;
                     world.QueryAABB(_query, ref aabb);
                 }

@@ -195,6 +195,19 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_carried_by_a_moving_body_finds_scenery_far_from_where_it_started()
+    {
+        Box("Wall", new Vector2(20, 0), new Vector2(1, 1), TestLayers.Platforms);
+        var (zone, zoneLog) = Zone();
+        Body(zone, BodyKind.Kinematic, gravityScale: 0).Velocity = new Vector2(10, 0);
+
+        Steps(_host, 150);
+
+        Assert.True(zone.Owner.Transform.Position.X > 25);
+        Assert.Equal((1, 1), (zoneLog.Entered, zoneLog.Exited));
+    }
+
+    [Fact]
     public void Scenery_overlapping_a_static_zone_is_not_reported()
     {
         var (_, zoneLog) = Zone();
