@@ -176,10 +176,15 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Version++;
     }
+
+    /// <summary>Changes whenever the world pose may have changed (this transform's or one above it), for caches of it.</summary>
+    internal int Version { get; private set; }
 
     private void NotifyChanged()
     {
+        Version++;
         Changed?.Invoke();
         foreach (var c in _children) c.NotifyChanged();
     }

@@ -172,6 +172,27 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void Bounds_follow_the_shape_and_every_transform_above_it()
+    {
+        var root = new SceneObject("Root");
+        var box = Box("Box", Vector2.Zero, new Vector2(1, 2));
+        box.Owner.Transform.SetParent(root.Transform);
+        Assert.Equal(new Vector2(0, 0), box.Bounds.Center);
+
+        root.Transform.Position = new Vector3(3, 1, 0);
+        Assert.Equal((new Vector2(3, 1), new Vector2(1, 2)), (box.Bounds.Center, box.Bounds.Size));
+        root.Transform.Rotation = 90;
+        Assert.Equal(2, box.Bounds.Size.X, 4);
+        box.Size = new Vector2(4, 2);
+        Assert.Equal(4, box.Bounds.Size.Y, 4);
+        box.Offset = new Vector2(1, 0);
+        Assert.Equal(2, box.Bounds.Center.Y, 4);
+        root.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        Assert.Equal(1, box.Bounds.Size.X, 4);
+        Assert.Equal(4, box.Bounds.Size.Y, 4);
+    }
+
+    [Fact]
     public void A_concave_polygon_is_left_out_with_a_logged_reason()
     {
         var sink = new Diagnostics.MemoryLogSink();
