@@ -83,6 +83,24 @@ public sealed class Transform
         return new Vector3(p.X + c * scaled.X - s * scaled.Y, p.Y + s * scaled.X + c * scaled.Y, p.Z + local.Z);
     }
 
+    /// <summary>
+    /// <see cref="TransformPoint"/> of each point of a flat shape, with the world pose worked out once for all of
+    /// them (the same arithmetic point by point, so the same results).
+    /// </summary>
+    internal void TransformPoints(ReadOnlySpan<Vector2> local, Span<Vector2> world)
+    {
+        var scale = LossyScale;
+        var r = Rotation * MathF.PI / 180f;
+        var c = MathF.Cos(r);
+        var s = MathF.Sin(r);
+        var p = Position;
+        for (var i = 0; i < local.Length; i++)
+        {
+            var scaled = new Vector2(local[i].X * scale.X, local[i].Y * scale.Y);
+            world[i] = new Vector2(p.X + c * scaled.X - s * scaled.Y, p.Y + s * scaled.X + c * scaled.Y);
+        }
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Position;
@@ -158,10 +176,15 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Version++;
     }
+
+    /// <summary>Changes whenever the world pose may have changed (this transform's or one above it), for caches of it.</summary>
+    internal int Version { get; private set; }
 
     private void NotifyChanged()
     {
+        Version++;
         Changed?.Invoke();
         foreach (var c in _children) c.NotifyChanged();
     }

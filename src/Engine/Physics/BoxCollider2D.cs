@@ -38,6 +38,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    private protected override bool CachesBounds => true;
+
     internal override ShapeKind Kind => ShapeKind.Polygon;
 
     internal override Vector2[] LocalPoints()

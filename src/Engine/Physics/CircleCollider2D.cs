@@ -20,6 +20,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    private protected override bool CachesBounds => true;
+
     internal override ShapeKind Kind => ShapeKind.Circle;
     internal override Vector2[] LocalPoints() => new[] { Offset };
     internal override float LocalRadius => MathF.Max(MathF.Abs(_radius), MinimumRadius);

@@ -80,18 +80,37 @@ public abstract class Collider2D : Component
     {
         get
         {
-            var pts = WorldPoints(out var radius);
-            if (pts.Length == 0) return new Bounds2D(Transform.Position2, Vector2.Zero);
-            var min = pts[0];
-            var max = pts[0];
-            for (var i = 1; i < pts.Length; i++)
-            {
-                min = Vector2.Min(min, pts[i]);
-                max = Vector2.Max(max, pts[i]);
-            }
-            var r = new Vector2(radius);
-            return Bounds2D.FromMinMax(min - r, max + r);
+            // Probes ask for a body's bounds many times a step; boxes and circles keep them until their shape or a
+            // transform up their chain changes.
+            var t = Transform;
+            if (CachesBounds && _boundsPose == t.Version && _boundsShape == _shapeVersion && _boundsOf == t) return _bounds;
+            var b = WorldBounds();
+            if (CachesBounds) (_bounds, _boundsPose, _boundsShape, _boundsOf) = (b, t.Version, _shapeVersion, t);
+            return b;
         }
+    }
+
+    private Bounds2D _bounds;
+    private int _boundsPose, _boundsShape = -1;
+    private Transform? _boundsOf;
+    private int _shapeVersion;
+
+    /// <summary>Whether the shape's points depend only on properties that report their changes (so its bounds may be kept).</summary>
+    private protected virtual bool CachesBounds => false;
+
+    private Bounds2D WorldBounds()
+    {
+        var pts = WorldPoints(out var radius);
+        if (pts.Length == 0) return new Bounds2D(Transform.Position2, Vector2.Zero);
+        var min = pts[0];
+        var max = pts[0];
+        for (var i = 1; i < pts.Length; i++)
+        {
+            min = Vector2.Min(min, pts[i]);
+            max = Vector2.Max(max, pts[i]);
+        }
+        var r = new Vector2(radius);
+        return Bounds2D.FromMinMax(min - r, max + r);
     }
 
     /// <summary>Whether the world point lies inside the shape (edges contain no points).</summary>
@@ -125,11 +144,7 @@ public abstract class Collider2D : Component
         var local = LocalPoints();
         var t = Transform;
         var world = new Vector2[local.Length];
-        for (var i = 0; i < local.Length; i++)
-        {
-            var p = t.TransformPoint(new Vector3(local[i], 0));
-            world[i] = new Vector2(p.X, p.Y);
-        }
+        t.TransformPoints(local, world);
         var s = t.LossyScale;
         radius = LocalRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         return world;
@@ -152,6 +167,7 @@ public abstract class Collider2D : Component
     /// <summary>Marks the shape for a rebuild at the next sync (queries and steps sync first).</summary>
     protected void ShapeChanged()
     {
+        _shapeVersion++;
         if (InWorld) Host.Physics.Colliders.MarkShapeDirty(this);
     }
 

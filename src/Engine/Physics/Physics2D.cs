@@ -31,6 +31,9 @@ public static class Physics2D
     public static RayHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World?.RaycastAll(origin, direction, distance, layerMask) ?? Array.Empty<RayHit2D>();
 
+    /// <inheritdoc cref="PhysicsWorld2D.AnyNear"/>
+    public static bool AnyNear(Vector2 min, Vector2 max, int layerMask = AllLayers) => World?.AnyNear(min, max, layerMask) ?? false;
+
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => World?.OverlapPoint(point, layerMask);
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers) =>
@@ -46,6 +49,10 @@ public static class Physics2D
 
     public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees = 0f, int layerMask = AllLayers) =>
         World?.OverlapBoxAll(center, size, angleDegrees, layerMask) ?? Array.Empty<Collider2D>();
+
+    /// <inheritdoc cref="PhysicsWorld2D.OverlapBoxAll(Vector2, Vector2, float, int, Predicate{Collider2D})"/>
+    public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, int layerMask, Predicate<Collider2D> where) =>
+        World?.OverlapBoxAll(center, size, angleDegrees, layerMask, where) ?? Array.Empty<Collider2D>();
 
     /// <summary>The current host's gravity in metres per second squared.</summary>
     public static Vector2 Gravity

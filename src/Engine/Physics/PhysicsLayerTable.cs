@@ -9,9 +9,18 @@ namespace OrrinTulla.Engine.Physics;
 public sealed class PhysicsLayerTable
 {
     private readonly string?[] _names = new string?[PhysicsLayers.Count];
+    // Name to the lowest layer carrying it: masks are asked for by name in every physics step.
+    private readonly Dictionary<string, int> _layerOf = new(StringComparer.Ordinal);
     private string? _oneWayLayerName;
 
-    public PhysicsLayerTable() => _names[PhysicsLayers.Default] = "Default";
+    public PhysicsLayerTable()
+    {
+        _names[PhysicsLayers.Default] = "Default";
+        Renamed();
+    }
+
+    /// <summary>Changes whenever a layer is named or renamed, so a mask worked out from names can be kept until then.</summary>
+    public int Version { get; private set; }
 
     /// <summary>
     /// Name of the layer whose colliders all act as one-way platforms (as if <see cref="Collider2D.OneWay"/> were
@@ -39,6 +48,15 @@ public sealed class PhysicsLayerTable
             return;
         }
         _names[layer] = string.IsNullOrEmpty(name) ? null : name;
+        Renamed();
+    }
+
+    private void Renamed()
+    {
+        _layerOf.Clear();
+        for (var i = 0; i < PhysicsLayers.Count; i++)
+            if (_names[i] is { } n) _layerOf.TryAdd(n, i);
+        Version++;
         OneWayLayer = NameToLayer(_oneWayLayerName);
     }
 
@@ -46,16 +64,17 @@ public sealed class PhysicsLayerTable
     public int NameToLayer(string? name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        for (var i = 0; i < PhysicsLayers.Count; i++)
-            if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
-        return -1;
+        return _layerOf.TryGetValue(name, out var layer) ? layer : -1;
     }
 
     /// <summary>The name of layer <paramref name="layer"/>, or an empty string when it has none.</summary>
     public string LayerName(int layer) => layer is < 0 or >= PhysicsLayers.Count ? "" : _names[layer] ?? "";
 
     /// <summary>Bit mask of the named layers; unknown names are left out (each logged once as a warning).</summary>
-    public int GetMask(params string[] names)
+    public int GetMask(params string[] names) => GetMask((ReadOnlySpan<string>)names);
+
+    /// <inheritdoc cref="GetMask(string[])"/>
+    public int GetMask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var name in names)
@@ -75,6 +94,7 @@ public sealed class PhysicsLayerTable
     public void CopyFrom(PhysicsLayerTable other)
     {
         Array.Copy(other._names, _names, PhysicsLayers.Count);
+        Renamed();
         OneWayLayerName = other._oneWayLayerName;
     }
 }

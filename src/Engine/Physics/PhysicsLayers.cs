@@ -25,4 +25,10 @@ public static class PhysicsLayers
 
     /// <inheritdoc cref="PhysicsLayerTable.GetMask"/>
     public static int GetMask(params string[] names) => Table.GetMask(names);
+
+    /// <inheritdoc cref="PhysicsLayerTable.GetMask(string[])"/>
+    public static int GetMask(params ReadOnlySpan<string> names) => Table.GetMask(names);
+
+    /// <inheritdoc cref="PhysicsLayerTable.Version"/>
+    public static int NamesVersion => Table.Version;
 }

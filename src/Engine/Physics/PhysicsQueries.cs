@@ -21,6 +21,8 @@ internal sealed class PhysicsQueries
     private readonly RayCastReportFixtureDelegate _rayAll;
     private readonly QueryReportFixtureDelegate _containsQuery;
     private readonly QueryReportFixtureDelegate _overlapQuery;
+    private readonly QueryReportFixtureDelegate _nearQuery;
+    private bool _nearFound;
     private int _queryMask;
     private Fixture? _rayFixture;
     private AVec2 _rayPoint, _rayNormal;
@@ -31,6 +33,7 @@ internal sealed class PhysicsQueries
     private bool _queryFirstOnly;
     private readonly List<Collider2D> _queryResults = new();
     private Shape? _queryShape;
+    private Predicate<Collider2D>? _queryWhere;
     private NativeTransform _queryTransform;
 
     public PhysicsQueries(PhysicsWorld2D physics)
@@ -40,6 +43,7 @@ internal sealed class PhysicsQueries
         _rayAll = RayAll;
         _containsQuery = ContainsQuery;
         _overlapQuery = OverlapQuery;
+        _nearQuery = NearQuery;
     }
 
     private World Native => _physics.Native;
@@ -85,6 +89,16 @@ internal sealed class PhysicsQueries
         return result.ToArray();
     }
 
+    public bool AnyNear(Vector2 min, Vector2 max, int layerMask)
+    {
+        _physics.SyncForQuery();
+        _queryMask = layerMask;
+        _nearFound = false;
+        var aabb = new AABB(Vector2.Min(min, max).ToAether(), Vector2.Max(min, max).ToAether());
+        Native.QueryAABB(_nearQuery, ref aabb);
+        return _nearFound;
+    }
+
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
         _physics.SyncForQuery();
@@ -109,21 +123,31 @@ internal sealed class PhysicsQueries
     public Collider2D[] OverlapCircle(Vector2 center, float radius, int layerMask, bool firstOnly) =>
         OverlapShape(new CircleShape(MathF.Max(radius, CircleCollider2D.MinimumRadius), 0f), center, 0f, layerMask, firstOnly);
 
-    public Collider2D[] OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, bool firstOnly) =>
-        OverlapShape(BoxShape(size), center, angleDegrees, layerMask, firstOnly);
+    public Collider2D[] OverlapBox(Vector2 center, Vector2 size, float angleDegrees, int layerMask, bool firstOnly,
+        Predicate<Collider2D>? where = null) =>
+        OverlapShape(BoxShape(size), center, angleDegrees, layerMask, firstOnly, where);
 
-    private static PolygonShape BoxShape(Vector2 size)
+    // The last box's shape: a component asking about its own area every step asks with the same size.
+    private PolygonShape? _box;
+    private float _boxHalfX, _boxHalfY;
+
+    private PolygonShape BoxShape(Vector2 size)
     {
         var hx = MathF.Max(MathF.Abs(size.X), BoxCollider2D.MinimumSide) * 0.5f;
         var hy = MathF.Max(MathF.Abs(size.Y), BoxCollider2D.MinimumSide) * 0.5f;
+        if (_box != null && hx == _boxHalfX && hy == _boxHalfY) return _box;
         var verts = new Vertices(4) { new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy) };
-        return new PolygonShape(verts, 0f) { Radius = 0f };
+        _box = new PolygonShape(verts, 0f) { Radius = 0f };
+        (_boxHalfX, _boxHalfY) = (hx, hy);
+        return _box;
     }
 
-    private Collider2D[] OverlapShape(Shape shape, Vector2 center, float angleDegrees, int layerMask, bool firstOnly)
+    private Collider2D[] OverlapShape(Shape shape, Vector2 center, float angleDegrees, int layerMask, bool firstOnly,
+        Predicate<Collider2D>? where = null)
     {
         _physics.SyncForQuery();
         _queryMask = layerMask;
+        _queryWhere = where;
         _queryShape = shape;
         _queryTransform = new NativeTransform(center.ToAether(), angleDegrees * AetherConvert.DegToRad);
         _queryFirstOnly = firstOnly;
@@ -131,6 +155,7 @@ internal sealed class PhysicsQueries
         shape.ComputeAABB(out var aabb, ref _queryTransform, 0);
         Native.QueryAABB(_overlapQuery, ref aabb);
         _queryShape = null;
+        _queryWhere = null;
         var all = _queryResults.ToArray();
         _queryResults.Clear();
         return all;
@@ -192,9 +217,18 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    // Accepts what a ray cast or point query would, before any test of the shape itself.
+    private bool NearQuery(Fixture f)
+    {
+        if (!Accepts(f, out _)) return true;
+        _nearFound = true;
+        return false;
+    }
+
     private bool OverlapQuery(Fixture f)
     {
         if (!Accepts(f, out var c) || _queryResults.Contains(c)) return true;
+        if (_queryWhere != null && !_queryWhere(c)) return true;
         f.Body.GetTransform(out var xf);
         for (var child = 0; child < f.Shape.ChildCount; child++)
         {

@@ -175,6 +175,14 @@ public sealed class PhysicsWorld2D : IDisposable
     public RayHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Queries.RaycastAll(origin, direction, distance, layerMask);
 
+    /// <summary>
+    /// False when no collider on a layer in <paramref name="layerMask"/> reaches into the axis-aligned box from
+    /// <paramref name="min"/> to <paramref name="max"/>, so no ray cast or point query lying wholly inside it can find
+    /// one; true when one may (its broad-phase box, a little larger than its shape, touches the box). A cheap test
+    /// before a run of probes in one small area.
+    /// </summary>
+    public bool AnyNear(Vector2 min, Vector2 max, int layerMask = AllLayers) => Queries.AnyNear(min, max, layerMask);
+
     /// <summary>A collider containing the world point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => Queries.OverlapPoint(point, layerMask);
 
@@ -196,6 +204,13 @@ public sealed class PhysicsWorld2D : IDisposable
     /// <summary>Every collider overlapping the box.</summary>
     public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees = 0f, int layerMask = AllLayers) =>
         Queries.OverlapBox(center, size, angleDegrees, layerMask, firstOnly: false);
+
+    /// <summary>
+    /// Every collider overlapping the box that <paramref name="where"/> accepts, in the order the unfiltered query
+    /// gives them; the shape test is spent only on those it accepts.
+    /// </summary>
+    public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, int layerMask, Predicate<Collider2D> where) =>
+        Queries.OverlapBox(center, size, angleDegrees, layerMask, firstOnly: false, where);
 
     private static Collider2D? First(Collider2D[] found) => found.Length > 0 ? found[0] : null;
 

@@ -64,18 +64,22 @@ internal sealed class TriggerTracker
         _nextOverlaps.Clear();
         _nextKeys.Clear();
         var world = _physics.Native;
+        var broadPhase = world.ContactManager.BroadPhase;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
             if (!t.IsAlive || t.Body == null || !t.Body.Body.Enabled) continue;
             _probe = t;
+            var scenery = t.Body.Rigidbody == null;
             foreach (var f in t.Fixtures)
             {
                 _probeFixture = f;
                 for (var child = 0; child < f.ProxyCount; child++)
                 {
                     _probeChild = child;
-                    f.GetAABB(out var aabb, child);
+                    // The broad phase's box follows the body; the fixture's own copy stays where it was made.
+                    broadPhase.GetFatAABB(f.Proxies[child].ProxyId, out var aabb);
+                    if (scenery && !RigidBodyTouches(ref aabb)) continue;
                     world.QueryAABB(_query, ref aabb);
                 }
             }
@@ -92,6 +96,35 @@ internal sealed class TriggerTracker
             if (!_nextKeys.Contains(pair.Key)) reports.Add(PhysicsReport.Kinds.TriggerExited, pair);
         (_overlaps, _nextOverlaps) = (_nextOverlaps, _overlaps);
         (_overlapKeys, _nextKeys) = (_nextKeys, _overlapKeys);
+    }
+
+    /// <summary>
+    /// Whether a collider under a rigid body has its broad-phase box touching <paramref name="box"/>. A scenery trigger
+    /// pairs only with those, and they are few, so where none touches, the search of the whole tree (scenery and all),
+    /// which meets colliders by those same boxes, is skipped: it would find nothing.
+    /// </summary>
+    private bool RigidBodyTouches(ref AABB box)
+    {
+        var rigid = _physics.Bodies.Rigid;
+        var broadPhase = _physics.Native.ContactManager.BroadPhase;
+        for (var i = 0; i < rigid.Count; i++)
+        {
+            var colliders = rigid[i].Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var fixtures = colliders[j].Fixtures;
+                for (var k = 0; k < fixtures.Count; k++)
+                {
+                    var f = fixtures[k];
+                    for (var child = 0; child < f.ProxyCount; child++)
+                    {
+                        broadPhase.GetFatAABB(f.Proxies[child].ProxyId, out var other);
+                        if (AABB.TestOverlap(ref other, ref box)) return true;
+                    }
+                }
+            }
+        }
+        return false;
     }
 
     private bool OverlapFound(Fixture other)

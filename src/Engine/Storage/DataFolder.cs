@@ -19,6 +19,9 @@ public sealed class DataFolder
         public readonly object Gate = new();
         public DataFolder? Set;
         public DataFolder? FromHost;
+        // The host's full --data-dir the folder above came from: game code asks for the folder every frame, and a full
+        // path names the same folder whatever the working directory or environment.
+        public string? FromDir;
     }
 
     private DataFolder(string path) => Path = path;
@@ -39,8 +42,11 @@ public sealed class DataFolder
             lock (state.Gate)
             {
                 if (state.Set != null) return state.Set;
-                var wanted = Resolve(EngineHost.Current?.Options.DataDir);
+                var dir = EngineHost.Current?.Options.DataDir;
+                if (state.FromHost != null && dir != null && ReferenceEquals(dir, state.FromDir)) return state.FromHost;
+                var wanted = Resolve(dir);
                 if (state.FromHost == null || state.FromHost.Path != wanted.Path) state.FromHost = wanted;
+                state.FromDir = dir != null && System.IO.Path.IsPathFullyQualified(dir) ? dir : null;
                 return state.FromHost;
             }
         }
@@ -53,7 +59,9 @@ public sealed class DataFolder
 
     /// <summary>The folder for an optional override (a path from the command line; empty counts as none).</summary>
     public static DataFolder Resolve(string? overrideDir) =>
-        Resolve(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        !string.IsNullOrWhiteSpace(overrideDir)
+            ? new DataFolder(System.IO.Path.GetFullPath(overrideDir))
+            : Resolve(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     internal static DataFolder Resolve(string? overrideDir, Func<string, string?> environment, string? home)
     {

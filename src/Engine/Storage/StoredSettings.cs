@@ -30,6 +30,8 @@ public sealed class StoredSettings
         public readonly object Gate = new();
         public StoredSettings? Set;
         public StoredSettings? FromFolder;
+        // The folder the settings above are in: asked for every frame, the same folder needs no new path.
+        public DataFolder? Folder;
     }
 
     private readonly object _gate = new();
@@ -67,8 +69,11 @@ public sealed class StoredSettings
             lock (state.Gate)
             {
                 if (state.Set != null) return state.Set;
-                var path = Path.Combine(DataFolder.Current.Path, FileName);
+                var folder = DataFolder.Current;
+                if (state.FromFolder != null && ReferenceEquals(folder, state.Folder)) return state.FromFolder;
+                var path = Path.Combine(folder.Path, FileName);
                 if (state.FromFolder == null || state.FromFolder.FilePath != path) state.FromFolder = new StoredSettings(path);
+                state.Folder = folder;
                 return state.FromFolder;
             }
         }

@@ -129,7 +129,7 @@ public class Soldier : AICharacter, INetworkStreamed, ITracedBody
         if (_area == null) return;
         var b = _area.Bounds;
         Collider2D? touched = null;
-        foreach (var c in Physics2D.OverlapBoxAll(b.Center, b.Size))
+        foreach (var c in Physics2D.OverlapBoxAll(b.Center, b.Size, 0f, Physics2D.AllLayers, MayHold))
         {
             if (c == _area) continue;
             // A character in the area holds the soldier where it stands.
@@ -139,6 +139,9 @@ public class Soldier : AICharacter, INetworkStreamed, ITracedBody
         if (touched != null && !_touching) Contact(touched);
         _touching = touched != null;
     }
+
+    // Only these colliders in the area matter to the soldier; the others need no shape test.
+    private static readonly Predicate<Collider2D> MayHold = c => c.Owner.Layer == Const.PLAYER_LAYER || Character.CollisionIsCharacter(c);
 
     private void Contact(Collider2D other)
     {

@@ -50,6 +50,8 @@ public class Character : CharacterParent, ITracedBody
     private const float SettleTolerance = 0.005f;
     // Margin, world units, kept clear of the floor and the sides when asking whether there is room to stand.
     private const float HeadroomMargin = 0.05f;
+    // Slack, world units, around the area the pushable probes sweep when asking whether anything is near it.
+    private const float ProbeAreaMargin = 0.01f;
 
     public bool isOrrin = true;
     public float groundRayDistance = 0.15f;
@@ -381,18 +383,39 @@ public class Character : CharacterParent, ITracedBody
     /// <summary>Finds a pushable object in reach, first in <paramref name="direction"/>, then behind.</summary>
     public void CheckMovebleObject(Vector3 direction)
     {
+        // Nothing moves while the probes run, so the body's height and feet hold for all of them.
+        var height = Collider.Bounds.Size.Y;
+        var feet = Flat(Transform.Position);
+        var mask = pushablesLayerMask;
+        var reach = movebleObjectDistance;
+
+        // Most steps no pushable is anywhere near: one broad-phase look at the area the probes sweep (both ways, from
+        // the lowest probe to the highest) then stands for them all, each of which would miss.
+        var along = Flat(direction);
+        var length = along.Length();
+        if (height / 5f <= height / 2f && float.IsFinite(height) && reach is >= 0f and < PhysicsWorld2D.MaxRayDistance
+            && length > 1e-6f && float.IsFinite(length))
+        {
+            var sweep = Vector2.Abs(along / length) * reach + new Vector2(ProbeAreaMargin);
+            var low = feet + new Vector2(0, height / 5f);
+            var high = feet + new Vector2(0, height / 2f);
+            if (!Physics2D.AnyNear(low - sweep, high + sweep, mask))
+            {
+                raycastHit = default;
+                ResetMarkOnMovableObject();
+                return;
+            }
+        }
+
         if (Pass(Flat(direction)) || Pass(-Flat(direction))) return;
         ResetMarkOnMovableObject();
 
         bool Pass(Vector2 dir)
         {
-            var height = Collider.Bounds.Size.Y;
             for (var h = height / 5f; h <= height / 2f; h += 0.05f)
             {
-                var origin = Flat(Transform.Position) + new Vector2(0, h);
-                raycastHit = Physics2D.Raycast(origin, dir, movebleObjectDistance, pushablesLayerMask);
+                raycastHit = Physics2D.Raycast(feet + new Vector2(0, h), dir, reach, mask);
                 if (raycastHit.Collider != null && GetObjectFormRaycast() != null) return true;
-                height = Collider.Bounds.Size.Y;
             }
             return false;
         }

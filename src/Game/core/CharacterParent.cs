@@ -64,10 +64,27 @@ public class CharacterParent : Component
     public float jumpForce => myStats.jumpForse;
     public float slamDistance => myStats.slamDistance;
 
-    public int platformsLayerMask => PhysicsLayers.GetMask(Const.PLATFORMS_LAYER_NAME, Const.ONE_WAY_PLATFORMS_LAYER_NAME, Const.PUSHABLES_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME);
-    public int groundLayerMask => PhysicsLayers.GetMask(Const.PLATFORMS_LAYER_NAME, Const.ONE_WAY_PLATFORMS_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME);
-    public int roofLayerMask => PhysicsLayers.GetMask(Const.CAVE_PLATFORM_LAYER_NAME);
-    public int pushablesLayerMask => PhysicsLayers.GetMask(Const.PUSHABLES_LAYER_NAME);
+    public int platformsLayerMask => Masks().Platforms;
+    public int groundLayerMask => Masks().Ground;
+    public int roofLayerMask => Masks().Roof;
+    public int pushablesLayerMask => Masks().Pushables;
+
+    // The probes ask for their masks many times a step; they are worked out again only when a layer is renamed.
+    private (PhysicsLayerTable? Table, int Version, int Platforms, int Ground, int Roof, int Pushables) _masks;
+
+    private ref readonly (PhysicsLayerTable? Table, int Version, int Platforms, int Ground, int Roof, int Pushables) Masks()
+    {
+        var table = EngineHost.CurrentService<PhysicsLayerTable>();
+        if (_masks.Table != table || _masks.Version != table.Version)
+        {
+            _masks = (table, table.Version,
+                table.GetMask(Const.PLATFORMS_LAYER_NAME, Const.ONE_WAY_PLATFORMS_LAYER_NAME, Const.PUSHABLES_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME),
+                table.GetMask(Const.PLATFORMS_LAYER_NAME, Const.ONE_WAY_PLATFORMS_LAYER_NAME, Const.CAVE_PLATFORM_LAYER_NAME),
+                table.GetMask(Const.CAVE_PLATFORM_LAYER_NAME),
+                table.GetMask(Const.PUSHABLES_LAYER_NAME));
+        }
+        return ref _masks;
+    }
 
     public Vector2 Velocity
     {

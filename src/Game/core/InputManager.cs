@@ -231,8 +231,8 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
     public event Action<string, object?[]>? Dispatched;
 
     /// <summary>
-    /// Sends <paramref name="method"/> of <see cref="Player"/> to the character: to All in a room, else straight to it,
-    /// through the same lookup either way (a name or arguments it lacks are logged once).
+    /// Sends <paramref name="method"/> of <see cref="Player"/> to the character: to All in a room, else straight to it
+    /// (a name or arguments it lacks are logged once).
     /// </summary>
     private void Dispatch(string method, params object?[] args)
     {
@@ -244,7 +244,35 @@ public class InputManager : Component, IEndDragHandler, IPointerDownHandler, IPo
             networkView.CallAll(method, args);
             return;
         }
-        RemoteCalls.Invoke(c, method, args);
+        if (!RunOwn(c, method, args)) RemoteCalls.Invoke(c, method, args);
+    }
+
+    /// <summary>
+    /// Runs the player's own input actions on the local character without looking them up by name (the lookup makes
+    /// each method's caller at run time); false for any other name or arguments, which take the general lookup. A
+    /// failure is logged as that lookup logs it.
+    /// </summary>
+    private static bool RunOwn(Player c, string method, object?[] args)
+    {
+        try
+        {
+            switch (method)
+            {
+                case nameof(Player.MoveInput) when args is [float value]: c.MoveInput(value); return true;
+                case nameof(Player.MoveVerticalInput) when args is [float value, bool pressed]: c.MoveVerticalInput(value, pressed); return true;
+                case nameof(Player.MoveObject) when args is [bool move]: c.MoveObject(move); return true;
+                case nameof(Player.JumpInput) when args.Length == 0: c.JumpInput(); return true;
+                case nameof(Player.Dash) when args.Length == 0: c.Dash(); return true;
+                case nameof(Player.Attack) when args.Length == 0: c.Attack(); return true;
+                case nameof(Player.Slam) when args is [float durationX]: c.Slam(durationX); return true;
+                default: return false;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Remote call {method} on '{c.Owner.Name}' failed: {e.Message}");
+            return true;
+        }
     }
 
     /// <summary>Pointer positions are y-down; drag directions are judged y-up.</summary>

@@ -32,9 +32,11 @@ public class ShakingLight : Component
 
     protected override void OnFrame()
     {
-        if (!TestCameraTarget.IsAllowed) return;
-        if (Host.Input.WasPressed(StartKey)) StartShaking();
-        else if (Host.Input.WasPressed(StopKey)) StopShaking();
+        // The keys first: asking whether the debug keys are allowed reads the stored settings.
+        var start = Host.Input.WasPressed(StartKey);
+        if (!start && !Host.Input.WasPressed(StopKey) || !TestCameraTarget.IsAllowed) return;
+        if (start) StartShaking();
+        else StopShaking();
     }
 
     /// <summary>Starts one shaking sequence; a call while one runs adds nothing.</summary>

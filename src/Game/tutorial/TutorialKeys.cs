@@ -9,9 +9,11 @@ namespace OrrinTulla.Game.Tutorial;
 /// Fills a tutorial caption's "{Action}" marks with what makes that action on this machine: the bound key, the
 /// bound gamepad button, or the touch gesture, as the player's scheme is.
 /// </summary>
-public static class TutorialKeys
+public static partial class TutorialKeys
 {
-    private static readonly Regex Mark = new(@"\{(\w+)\}", RegexOptions.Compiled);
+    // Generated at build: a pattern compiled at run time would be emitted and JIT-compiled on a level's first caption.
+    [GeneratedRegex(@"\{(\w+)\}")]
+    private static partial Regex Mark();
 
     private static readonly Dictionary<string, string> Gestures = new()
     {
@@ -41,5 +43,5 @@ public static class TutorialKeys
     }
 
     public static string Fill(EngineHost host, string? caption, ControlScheme scheme) =>
-        caption == null ? "" : Mark.Replace(caption, m => "[" + Describe(host, m.Groups[1].Value, scheme) + "]");
+        caption == null ? "" : Mark().Replace(caption, m => "[" + Describe(host, m.Groups[1].Value, scheme) + "]");
 }

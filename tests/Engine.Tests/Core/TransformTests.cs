@@ -29,6 +29,25 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Points_transformed_together_equal_each_transformed_alone_under_a_turned_mirrored_parent()
+    {
+        var parent = new SceneObject("p").Transform;
+        var child = new SceneObject("c").Transform;
+        child.SetParent(parent);
+        parent.Position = new Vector3(123.456f, -7.89f, 0);
+        parent.Rotation = 33.3f;
+        parent.LocalScale = new Vector3(-1.5f, 0.75f, 1);
+        child.LocalPosition = new Vector3(0.31f, 2.2f, 0);
+        child.LocalRotation = -71f;
+        var local = new[] { new Vector2(-0.25f, -0.7f), new Vector2(0.25f, -0.7f), new Vector2(0.25f, 0.7f), new Vector2(0f, 1e-3f) };
+        var world = new Vector2[local.Length];
+
+        child.TransformPoints(local, world);
+
+        Assert.Equal(local.Select(p => child.TransformPoint(new Vector3(p, 0))).Select(p => new Vector2(p.X, p.Y)), world);
+    }
+
+    [Fact]
     public void Right_and_up_follow_rotation_only()
     {
         var t = new SceneObject("t").Transform;

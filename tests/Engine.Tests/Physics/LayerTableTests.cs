@@ -35,6 +35,21 @@ public sealed class LayerTableTests : IDisposable
     }
 
     [Fact]
+    public void A_rename_moves_the_name_and_changes_the_version_and_a_name_on_two_layers_is_the_lower()
+    {
+        var layers = NewHost().Physics.Layers;
+        layers.SetName(12, "Clouds");
+        layers.SetName(5, "Clouds");
+        Assert.Equal((5, 1 << 5), (layers.NameToLayer("Clouds"), layers.GetMask("Clouds")));
+
+        var version = layers.Version;
+        layers.SetName(5, "Mist");
+        Assert.NotEqual(version, layers.Version);
+        Assert.Equal((12, 5, -1), (layers.NameToLayer("Clouds"), layers.NameToLayer("Mist"), layers.NameToLayer("clouds")));
+        Assert.Equal((1 << 12) | (1 << 5), layers.GetMask("Clouds", "Mist", "Nowhere"));
+    }
+
+    [Fact]
     public void Each_host_keeps_its_own_layer_names_and_the_static_lookups_read_the_current_host()
     {
         var a = NewHost();

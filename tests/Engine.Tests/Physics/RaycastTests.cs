@@ -138,6 +138,60 @@ public sealed class RaycastTests : IDisposable
         Assert.Same(circle, Physics2D.Raycast(new Vector2(0, 5), -Vector2.UnitY, 5).Collider);
     }
 
+    [Theory]
+    [InlineData(2.0f, 2.8f, "Pushables", false)] // the crate begins 0.2 beyond the box: past the broad-phase slack
+    [InlineData(2.0f, 3.1f, "Pushables", true)]  // reaches into the crate
+    [InlineData(3.2f, 3.8f, "Pushables", true)]  // inside the crate
+    [InlineData(3.2f, 3.8f, "Platforms", false)] // another layer's collider there is left out
+    [InlineData(-3.0f, -2.0f, "Platforms", true)]
+    public void Any_near_is_false_only_where_no_collider_of_the_mask_reaches_into_the_box(float minX, float maxX, string layer, bool near)
+    {
+        Box("Crate", new Vector2(3.5f, 0), new Vector2(1, 1), TestLayers.Pushables);
+        Box("Ground", new Vector2(-2.5f, 0), new Vector2(1, 1), TestLayers.Platforms);
+
+        Assert.Equal(near, Physics2D.AnyNear(new Vector2(minX, -0.2f), new Vector2(maxX, 0.2f), PhysicsLayers.GetMask(layer)));
+        // Wherever a ray within the box could hit something of the layer, the box is near it.
+        if (!near) Assert.False(Physics2D.Raycast(new Vector2(minX, 0), Vector2.UnitX, maxX - minX, PhysicsLayers.GetMask(layer)).Hit);
+    }
+
+    [Fact]
+    public void A_filtered_box_query_gives_the_accepted_colliders_in_the_unfiltered_order_and_boxes_of_other_sizes_stay_apart()
+    {
+        var boxes = Enumerable.Range(0, 6).Select(i => Box($"B{i}", new Vector2(i * 0.8f, 0), new Vector2(0.5f, 0.5f), TestLayers.Platforms)).ToArray();
+        var tested = new List<Collider2D>();
+
+        var all = Physics2D.OverlapBoxAll(new Vector2(2, 0), new Vector2(5, 1));
+        var even = Physics2D.OverlapBoxAll(new Vector2(2, 0), new Vector2(5, 1), 0f, Physics2D.AllLayers,
+            c => { tested.Add(c); return c.Name is "B0" or "B2" or "B4"; });
+
+        Assert.Equal(all.Where(c => c.Name is "B0" or "B2" or "B4"), even);
+        Assert.Equal(3, even.Length);
+        Assert.Equal(all.Length, tested.Count);
+        Assert.Equal(new[] { boxes[2] }, Physics2D.OverlapBoxAll(new Vector2(1.6f, 0), new Vector2(0.1f, 0.1f)));
+        Assert.Equal(all, Physics2D.OverlapBoxAll(new Vector2(2, 0), new Vector2(5, 1)));
+    }
+
+    [Fact]
+    public void Bounds_follow_the_shape_and_every_transform_above_it()
+    {
+        var root = new SceneObject("Root");
+        var box = Box("Box", Vector2.Zero, new Vector2(1, 2));
+        box.Owner.Transform.SetParent(root.Transform);
+        Assert.Equal(new Vector2(0, 0), box.Bounds.Center);
+
+        root.Transform.Position = new Vector3(3, 1, 0);
+        Assert.Equal((new Vector2(3, 1), new Vector2(1, 2)), (box.Bounds.Center, box.Bounds.Size));
+        root.Transform.Rotation = 90;
+        Assert.Equal(2, box.Bounds.Size.X, 4);
+        box.Size = new Vector2(4, 2);
+        Assert.Equal(4, box.Bounds.Size.Y, 4);
+        box.Offset = new Vector2(1, 0);
+        Assert.Equal(2, box.Bounds.Center.Y, 4);
+        root.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        Assert.Equal(1, box.Bounds.Size.X, 4);
+        Assert.Equal(4, box.Bounds.Size.Y, 4);
+    }
+
     [Fact]
     public void A_concave_polygon_is_left_out_with_a_logged_reason()
     {

@@ -166,6 +166,47 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(1, zoneLog.Entered);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_put_into_a_static_zone_by_code_is_reported_there_even_through_a_child_collider(bool childCollider)
+    {
+        var (_, zoneLog) = Zone();
+        var mover = new SceneObject("Mover") { Layer = TestLayers.Player };
+        mover.Transform.Position = new Vector3(-20, 0, 0);
+        var holder = childCollider ? new SceneObject("Feet") { Layer = TestLayers.Player } : mover;
+        if (childCollider)
+        {
+            holder.Transform.SetParent(mover.Transform);
+            holder.Transform.LocalPosition = Vector3.Zero;
+        }
+        holder.Add<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        mover.Add<Rigidbody2D>().BodyKind = BodyKind.Kinematic;
+        Steps(_host, 2);
+        Assert.Equal(0, zoneLog.Entered);
+
+        mover.Transform.Position = new Vector3(0.5f, 0, 0);
+        Steps(_host, 1);
+        mover.Transform.Position = new Vector3(20, 0, 0);
+        Steps(_host, 1);
+
+        Assert.Equal((1, 1, 1), (zoneLog.Entered, zoneLog.Staying, zoneLog.Exited));
+        Assert.Equal(holder, zoneLog.Others[0].Owner);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_moving_body_finds_scenery_far_from_where_it_started()
+    {
+        Box("Wall", new Vector2(20, 0), new Vector2(1, 1), TestLayers.Platforms);
+        var (zone, zoneLog) = Zone();
+        Body(zone, BodyKind.Kinematic, gravityScale: 0).Velocity = new Vector2(10, 0);
+
+        Steps(_host, 150);
+
+        Assert.True(zone.Owner.Transform.Position.X > 25);
+        Assert.Equal((1, 1), (zoneLog.Entered, zoneLog.Exited));
+    }
+
     [Fact]
     public void Scenery_overlapping_a_static_zone_is_not_reported()
     {
