@@ -20,7 +20,6 @@ internal sealed class UIRenderer : IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private static readonly EColor FocusRing = EColor.Hex("#ffd27a");
-    private static readonly ConditionalWeakTable<UIText, TextLines> LinesOf = new();
     private readonly Painter _p;
     private readonly VideoRenderer _video;
     private bool _skipHidden = true;
@@ -36,6 +35,7 @@ internal sealed class UIRenderer : IDisposable
     private readonly List<PixelRect> _covered = new();
     private readonly List<PixelRect> _solid = new();
     private readonly List<Vector2> _places = new();
+    private readonly ConditionalWeakTable<UIText, TextLines> _linesOf = new();
     private RenderTexture2D _target;
     private Letterbox _heldBox;
     private bool _heldValid;
@@ -315,7 +315,7 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>A text's lines broken and measured, reused while its text, size, weight and width stay the same.</summary>
     private TextLines Lines(UIText text, float size, bool bold, float wrapWidth)
     {
-        if (LinesOf.TryGetValue(text, out var held) && held.Text == text.Text && held.Size == size && held.Bold == bold && held.WrapWidth == wrapWidth)
+        if (_linesOf.TryGetValue(text, out var held) && held.Text == text.Text && held.Size == size && held.Bold == bold && held.WrapWidth == wrapWidth)
             return held;
         var lines = wrapWidth > 0
             ? UIText.Lines(text.Text, wrapWidth, l => _p.Measure(l, size, bold).X)
@@ -323,7 +323,7 @@ internal sealed class UIRenderer : IDisposable
         var widths = new float[lines.Count];
         for (var i = 0; i < lines.Count; i++) widths[i] = _p.Measure(lines[i], size, bold).X;
         var made = new TextLines(text.Text, size, bold, wrapWidth, lines, widths);
-        LinesOf.AddOrUpdate(text, made);
+        _linesOf.AddOrUpdate(text, made);
         return made;
     }
 
