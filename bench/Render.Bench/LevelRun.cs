@@ -22,6 +22,7 @@ internal sealed class LevelRun
     private readonly string[] _levels;
     private readonly int _rounds;
     private readonly int _measured;
+    private readonly bool _scripts;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Dictionary<string, List<Result>> _results = new();
 
@@ -39,8 +40,10 @@ internal sealed class LevelRun
     private readonly List<double> _full = new();
     private readonly List<double> _backdrop = new();
 
-    public LevelRun(EngineHost host, string contentRoot, string[] levels, int rounds, int measured)
+    /// <param name="scripts">False plays no script: each level idles where it starts (Home in its opening dialogue).</param>
+    public LevelRun(EngineHost host, string contentRoot, string[] levels, int rounds, int measured, bool scripts = true)
     {
+        _scripts = scripts;
         _host = host;
         _contentRoot = contentRoot;
         _levels = levels;
@@ -107,7 +110,7 @@ internal sealed class LevelRun
         _levelFrame = 0;
         _script = null;
         var path = Path.Combine(_contentRoot, "scripts", Level.ToLowerInvariant() + "_walk.txt");
-        if (File.Exists(path)) _script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path)));
+        if (_scripts && File.Exists(path)) _script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path)));
         var start = _clock.Elapsed.TotalMilliseconds;
         if (_host.Scenes.Exists(Level)) GameStart.Begin(_host, Level);
         else

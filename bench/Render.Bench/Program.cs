@@ -13,6 +13,7 @@ using OrrinTulla.Render.Bench;
 // Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
 //          --leave-out terrain,sprites,lights,particles,ui,bands   leaves those kinds of drawing out of the full frames
+//          --idle     plays no scripts: each level idles where it starts (Home in its opening dialogue)
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
@@ -33,7 +34,7 @@ StressScene.Register(host);
 var levels = (Arg("--levels") ?? $"Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,{StressScene.Name}").Split(',', StringSplitOptions.RemoveEmptyEntries);
 var rounds = IntArg("--rounds", 3);
 var measured = IntArg("--frames", 900);
-var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured);
+var run = new LevelRun(host, ContentFolder.Root(host), levels, rounds, measured, scripts: !args.Contains("--idle"));
 var code = WindowRunner.Run(host, new WindowOptions
 {
     Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,

@@ -25,6 +25,37 @@ internal sealed class FontSet : IDisposable
     public Font Bold { get; private set; }
     public bool IsBuiltIn => !_owned;
 
+    /// <summary>
+    /// How far the quads of a face's glyphs reach from the pen, in pixels at the font's base size: left of it
+    /// (<see cref="GlyphReach.Left"/>, negative), past the glyph's advance, above and below the line's top.
+    /// </summary>
+    public readonly record struct GlyphReach(float Left, float Right, float Top, float Bottom);
+
+    private GlyphReach? _regularReach, _boldReach;
+
+    public GlyphReach ReachOf(bool bold) => bold
+        ? _boldReach ??= Reach(Bold)
+        : _regularReach ??= Reach(Regular);
+
+    /// <summary>The reach of every glyph as text drawing places it: pen + offset − padding, the quad padded on each side.</summary>
+    private static unsafe GlyphReach Reach(Font font)
+    {
+        if (font.Glyphs == null || font.Recs == null || font.GlyphCount <= 0) return new GlyphReach(-font.BaseSize, font.BaseSize, -font.BaseSize, 2 * font.BaseSize);
+        float left = 0, right = 0, top = 0, bottom = font.BaseSize;
+        var pad = font.GlyphPadding;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            var advance = g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+            left = MathF.Min(left, g.OffsetX - pad);
+            right = MathF.Max(right, g.OffsetX + rec.Width + pad - advance);
+            top = MathF.Min(top, g.OffsetY - pad);
+            bottom = MathF.Max(bottom, g.OffsetY + rec.Height + pad);
+        }
+        return new GlyphReach(left, right, top, bottom);
+    }
+
     public static FontSet Load() => Load(Prepare());
 
     /// <summary>A font rasterised into its atlas image, without the window (any thread).</summary>

@@ -57,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         _video.RenderSurfaces(host);
         _backdrop.BeginFrame();
         if (!StillDrawingInTextures) return;
+        if (!BackdropOnly && Draws(DrawnParts.Ui)) _ui.Prepare(host, box);
         _p.Shade = AmbientOf(LevelLook.Current?.Look);
         var view = new WorldView(ViewCamera.Main, box);
         if (!BackdropOnly)
@@ -297,6 +298,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _backdrop.Dispose();
         _terrainCache.Dispose();
+        _ui.Dispose();
     }
 
     private static Vector2 Rotate(Vector2 p, float degrees)
