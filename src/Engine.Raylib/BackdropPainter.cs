@@ -189,7 +189,7 @@ internal sealed class BackdropPainter : IDisposable
         return false;
     }
 
-    /// <summary>Leading shapes that do not move with time.</summary>
+    /// <summary>Leading shapes that do not move with time or with the view's top edge.</summary>
     private static int StillCount(IReadOnlyList<BackdropShape> shapes)
     {
         var n = 0;
@@ -197,8 +197,12 @@ internal sealed class BackdropPainter : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Whether a shape changes with time, or hangs from the view's top edge by a length (spikes): in a texture
+    /// reaching past the view it would hang from the texture's edge instead.
+    /// </summary>
     private static bool Moves(BackdropShape s) =>
-        s.Kind == BackdropShapeKind.Strokes && s.Sway != 0 || s.Kind == BackdropShapeKind.Motif && s.Drift != 0;
+        s.Kind == BackdropShapeKind.Strokes && s.Sway != 0 || s.Kind == BackdropShapeKind.Motif && s.Drift != 0 || s.Kind == BackdropShapeKind.Spikes;
 
     public void Dispose()
     {

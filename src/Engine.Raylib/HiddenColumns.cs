@@ -4,8 +4,8 @@ using OrrinTulla.Engine.Drawing;
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
-/// Where opaque terrain hides what is drawn before it: for each window column, the rows that soil, rock and walls
-/// cover (the unbroken span of solid cells from the lowest row of the grid in view up). Kept as runs of columns
+/// Where opaque terrain hides what is drawn before it: for each window column, the rows that soil, rock, walls and
+/// water cover (the unbroken span of solid cells from the lowest row of the grid in view up). Kept as runs of columns
 /// hidden over the same rows, so the backdrop and the wide decor behind the terrain are drawn only around them. A pixel of margin is left around the cells' edges,
 /// since chunk textures are copied at whole pixels.
 /// </summary>
@@ -34,11 +34,19 @@ internal sealed class HiddenColumns
     /// <summary>Runs cut by the terrain or by a row above which the backdrop is hidden anyway.</summary>
     public IReadOnlyList<Run> Backdrop => _backdrop;
 
+    /// <summary>Whether a window pixel lies in one of the runs' hidden rows.</summary>
+    public static bool Hides(IReadOnlyList<Run> runs, int x, int y)
+    {
+        foreach (var r in runs)
+            if (x >= r.X0 && x < r.X1) return r.Hides && y >= r.Cut && y < r.End;
+        return false;
+    }
+
     /// <summary>Whether any column is hidden above the view's bottom.</summary>
     public bool Any { get; private set; }
 
     /// <summary>Finds the hidden rows of this frame's view; <paramref name="backdropCeiling"/> is a row below which the backdrop is hidden across the whole view.</summary>
-    public void Measure(in WorldView v, IReadOnlyList<TerrainTiles> terrain, Look pal, float backdropCeiling)
+    public void Measure(in WorldView v, IReadOnlyList<ITileSource> terrain, Look pal, float backdropCeiling)
     {
         var box = v.Box;
         _left = (int)box.OffsetX;
@@ -54,7 +62,7 @@ internal sealed class HiddenColumns
         Array.Fill(_end, int.MaxValue, 0, width);
         var found = false;
         foreach (var t in terrain)
-            if (t.IsAlive && Opaque(t, pal)) found |= Cover(v, t, width);
+            if (t is not TerrainTiles { IsAlive: false } && Opaque(t, pal)) found |= Cover(v, t, width);
         _terrain.Clear();
         _backdrop.Clear();
         Any = false;
@@ -72,13 +80,14 @@ internal sealed class HiddenColumns
     }
 
     /// <summary>Whether the look draws soil, rock and wall cells without any see-through colour.</summary>
-    private static bool Opaque(TerrainTiles t, Look pal) =>
+    private static bool Opaque(ITileSource t, Look pal) =>
         t.Columns > 0 && (pal.Ground * t.Tint).A >= 1f && (pal.GroundDark * t.Tint).A >= 1f && (pal.Wall.Shade(-0.3f) * t.Tint).A >= 1f;
 
-    private static bool Solid(TerrainKind k) => k is TerrainKind.Ground or TerrainKind.Rock or TerrainKind.Wall;
+    /// <summary>Cells whose first shape is an opaque square over the whole cell (water's body is drawn opaque too).</summary>
+    private static bool Solid(TerrainKind k) => k is TerrainKind.Ground or TerrainKind.Rock or TerrainKind.Wall or TerrainKind.Water;
 
     /// <summary>Marks the window rows this terrain's solid cells hide in each window column.</summary>
-    private bool Cover(in WorldView v, TerrainTiles t, int width)
+    private bool Cover(in WorldView v, ITileSource t, int width)
     {
         var s = t.CellSize;
         var gridTop = t.Origin.Y + t.RowCount * s;

@@ -103,7 +103,7 @@ internal sealed class SceneRenderer : IDisposable
             RefreshTerrain(host);
             var ceiling = Draws(DrawnParts.Sprites) ? HiddenBelow(view) : float.PositiveInfinity;
             if (Draws(DrawnParts.Terrain)) _hidden.Measure(view, _terrain, look.Look ?? Look.Plain, ceiling);
-            else _hidden.Measure(view, Array.Empty<TerrainTiles>(), Look.Plain, ceiling);
+            else _hidden.Measure(view, Array.Empty<ITileSource>(), Look.Plain, ceiling);
         }
         if (leaveOutHidden && _hidden.Any)
         {
