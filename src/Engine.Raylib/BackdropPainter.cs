@@ -8,10 +8,11 @@ namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
 /// Sky and backdrop layers: repeating silhouettes drawn from a few shapes, varied by a seed. A layer with a fill has
-/// its leading still shapes (all but swaying strokes and drifting motifs) drawn into a <see cref="LayerTexture"/>
-/// before the frame and copied each frame, over the band of heights they can reach; the texture reaches a quarter of
-/// the view past each edge, so it is drawn again only when the view has moved that far in the layer's space or
-/// changed scale. Sparse layers (clouds, masts) are cheaper drawn shape by shape.
+/// its leading still shapes (all but swaying strokes, drifting motifs and hanging spikes) drawn into the column tiles
+/// of a <see cref="LayerTexture"/> before the frame and copied each frame, over the band of heights they can reach;
+/// the band reaches a quarter of the view past its top and bottom, and the tiles one tile past each side, so a few
+/// tiles are drawn a frame as the view moves, and all of them again only when it has moved that far up or down in the
+/// layer's space or changed scale. Sparse layers (clouds, masts) are cheaper drawn shape by shape.
 /// </summary>
 internal sealed class BackdropPainter : IDisposable
 {
@@ -21,8 +22,8 @@ internal sealed class BackdropPainter : IDisposable
     private const int DirectFrames = 30;
     /// <summary>Frames an unused layer texture is kept (a scene change lets go of the old level's).</summary>
     private const int KeepFrames = 120;
-    /// <summary>Layer textures drawn at most per frame, so a new level's first frames stay short.</summary>
-    private const int DrawBudget = 1;
+    /// <summary>Layer tiles drawn at most per frame, so a new level's first frames and a moving view's frames stay short.</summary>
+    private const int DrawBudget = 2;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Angular speed of a stroke's sway (radians a second).</summary>
@@ -63,7 +64,7 @@ internal sealed class BackdropPainter : IDisposable
         layer.Shapes.Count > 0 && layer.Shapes[0] is { Kind: BackdropShapeKind.Fill, FromTop: true, Thickness: <= 0, Alpha: >= 1f } first
         && (first.Color ?? layer.Color).A >= 1f;
 
-    /// <summary>Brings the texture of a layer's still shapes up to date for this frame's view; call before drawing begins.</summary>
+    /// <summary>Brings the tiles of a layer's still shapes up to date for this frame's view; call before drawing begins.</summary>
     public void Prepare(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes)
     {
         var still = StillCount(shapes);
@@ -73,52 +74,70 @@ internal sealed class BackdropPainter : IDisposable
         t.UsedFrame = _frame;
         var ppu = v.PixelsPerUnit;
         var shift = Parallax.Offset(v.Center, parallax);
-        var left = v.Left - shift.X;
         var (lo, hi) = StillBounds(shapes, still, baseline);
         // Only the band of the view that the still shapes can reach is kept and copied.
         var top = MathF.Min(v.Top - shift.Y, hi);
         var bottom = MathF.Max(v.Top - shift.Y - v.Box.Height / ppu, lo);
         t.Empty = top <= bottom;
-        if (t.Empty || t.Covers(left, top, v.Box.Width / ppu, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
+        if (t.Empty)
         {
             t.ReadyFrame = _frame;
             return;
         }
-        if (_frame < t.DirectUntil || _budget == 0) return;
-        if (t.DrawnFrame >= _frame - 2)
+        if (!t.Covers(top, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
         {
-            // The view changes scale or jumps every frame: copying would cost more than drawing.
-            t.DirectUntil = _frame + DirectFrames;
-            return;
+            if (_frame < t.DirectUntil || _budget == 0) return;
+            if (t.ResetFrame >= _frame - 2)
+            {
+                // The view changes scale or jumps every frame: copying would cost more than drawing.
+                t.DirectUntil = _frame + DirectFrames;
+                return;
+            }
+            var my = v.Box.Height * TextureMargin / ppu;
+            var textureTop = MathF.Min(hi, top + my);
+            var textureBottom = MathF.Max(lo, bottom - my);
+            t.Reset(textureTop, (int)MathF.Ceiling((textureTop - textureBottom) * ppu) + 1, ppu, baseline, color, seed, shapes, still, _p.Shade);
+            t.ResetFrame = _frame;
         }
 
-        var mx = (int)MathF.Ceiling(v.Box.Width * TextureMargin);
-        var my = v.Box.Height * TextureMargin / ppu;
-        var textureTop = MathF.Min(hi, top + my);
-        var textureBottom = MathF.Max(lo, bottom - my);
-        var width = (int)MathF.Ceiling(v.Box.Width) + 2 * mx;
-        var height = (int)MathF.Ceiling((textureTop - textureBottom) * ppu) + 1;
-        _budget--;
-        t.Ensure(width, height);
-        t.Left = left - mx / ppu;
-        t.Top = textureTop;
-        t.PixelsPerUnit = ppu;
-        t.Baseline = baseline;
-        t.Color = color;
-        t.Seed = seed;
-        t.Shapes = shapes;
-        t.StillCount = still;
-        t.Shade = _p.Shade;
-        t.DrawnFrame = _frame;
+        // The tiles in view first, then one past each side, a few a frame; the layer is drawn directly until those in view are ready.
+        var (_, k0, k1) = Tiles(v, v.Left - shift.X);
+        for (var k = k0; k <= k1; k++) DrawTile(t, k, shapes, color, seed);
+        DrawTile(t, k0 - 1, shapes, color, seed);
+        DrawTile(t, k1 + 1, shapes, color, seed);
+        t.Keep(k0 - 2, k1 + 2);
+        for (var k = k0; k <= k1; k++)
+            if (!t.Has(k)) return;
         t.ReadyFrame = _frame;
+    }
 
-        var view = new WorldView(new Vector2(t.Left + width / 2f / ppu, t.Top - height / 2f / ppu), ppu, width, height);
-        RL.BeginTextureMode(t.Target);
+    /// <summary>
+    /// The window column where layer-space x 0 falls, rounded so tiles meet at whole pixels, and the tiles the view's
+    /// columns see.
+    /// </summary>
+    private static (float OriginX, int K0, int K1) Tiles(in WorldView v, float layerLeft)
+    {
+        var b = v.Box;
+        var originX = MathF.Round(b.OffsetX - layerLeft * v.PixelsPerUnit);
+        var x0 = MathF.Floor(b.OffsetX);
+        var x1 = x0 + MathF.Ceiling(b.Width);
+        return (originX, (int)MathF.Floor((x0 - originX) / LayerTexture.TileWidth), (int)MathF.Floor((x1 - 1 - originX) / LayerTexture.TileWidth));
+    }
+
+    private void DrawTile(LayerTexture t, int k, IReadOnlyList<BackdropShape> shapes, EColor color, int seed)
+    {
+        if (t.Has(k) || _budget == 0) return;
+        _budget--;
+        var target = t.Add(k);
+        var ppu = t.PixelsPerUnit;
+        const int w = LayerTexture.TileWidth;
+        var view = new WorldView(new Vector2((k * w + w / 2f) / ppu, t.Top - t.Height / 2f / ppu), ppu, w, t.Height);
+        RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
-        Shapes(new Space(view, Vector2.Zero, baseline), shapes, 0, still, color, seed, 0);
+        Shapes(new Space(view, Vector2.Zero, t.Baseline), shapes, 0, t.StillCount, color, seed, 0);
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
@@ -189,7 +208,7 @@ internal sealed class BackdropPainter : IDisposable
         return false;
     }
 
-    /// <summary>Leading shapes that do not move with time.</summary>
+    /// <summary>Leading shapes that do not move with time or with the view's top edge.</summary>
     private static int StillCount(IReadOnlyList<BackdropShape> shapes)
     {
         var n = 0;
@@ -197,8 +216,12 @@ internal sealed class BackdropPainter : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Whether a shape changes with time, or hangs from the view's top edge by a length (spikes): in a texture
+    /// reaching past the view it would hang from the texture's edge instead.
+    /// </summary>
     private static bool Moves(BackdropShape s) =>
-        s.Kind == BackdropShapeKind.Strokes && s.Sway != 0 || s.Kind == BackdropShapeKind.Motif && s.Drift != 0;
+        s.Kind == BackdropShapeKind.Strokes && s.Sway != 0 || s.Kind == BackdropShapeKind.Motif && s.Drift != 0 || s.Kind == BackdropShapeKind.Spikes;
 
     public void Dispose()
     {
@@ -263,17 +286,25 @@ internal sealed class BackdropPainter : IDisposable
                 var (lo, hi) = StillBounds(shapes, from, baseline);
                 var top = MathF.Min(viewTop, hi);
                 var bottom = MathF.Max(viewTop - b.Height / v.PixelsPerUnit, lo);
-                var sx = MathF.Round((left - t.Left) * t.PixelsPerUnit);
                 var sy = MathF.Round((t.Top - top) * t.PixelsPerUnit);
                 var y0 = MathF.Round(b.OffsetY + (viewTop - top) * v.PixelsPerUnit);
                 var y1 = MathF.Min(MathF.Round(b.OffsetY + (viewTop - bottom) * v.PixelsPerUnit), clipBottom);
-                var w = MathF.Ceiling(b.Width);
                 var h = MathF.Min(y1 - y0, t.Height - sy);
                 if (h > 0)
                 {
+                    var (originX, k0, k1) = Tiles(v, left);
+                    var x0 = MathF.Floor(b.OffsetX);
+                    var x1 = x0 + MathF.Ceiling(b.Width);
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    RL.DrawTexturePro(t.Target.Texture, new Rectangle(sx, t.Height - sy - h, w, -h),
-                        new Rectangle(MathF.Floor(b.OffsetX), y0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    for (var k = k0; k <= k1; k++)
+                    {
+                        var tileLeft = originX + k * LayerTexture.TileWidth;
+                        var l = MathF.Max(x0, tileLeft);
+                        var r = MathF.Min(x1, tileLeft + LayerTexture.TileWidth);
+                        if (r <= l) continue;
+                        RL.DrawTexturePro(t.Tile(k).Texture, new Rectangle(l - tileLeft, t.Height - sy - h, r - l, -h),
+                            new Rectangle(l, y0, r - l, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    }
                     RL.EndBlendMode();
                 }
             }

@@ -4,18 +4,25 @@ using RL = Raylib_cs.Raylib;
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
-/// A backdrop layer's still shapes drawn once into a texture larger than the view, in layer space, so that later
-/// frames only copy the part the view sees. Colours are stored premultiplied by alpha, so the copy blends exactly as
-/// the shapes drawn one by one would.
+/// A backdrop layer's still shapes drawn once into textures, in layer space, so that later frames only copy the part
+/// the view sees. The layer is cut into columns (tiles) of a fixed width at fixed places in layer space, so that as the
+/// view moves only the tiles coming into view are drawn, a few a frame, instead of the whole band at once. Colours are
+/// stored premultiplied by alpha, so the copy blends exactly as the shapes drawn one by one would.
 /// </summary>
 internal sealed class LayerTexture : IDisposable
 {
-    public RenderTexture2D Target;
-    /// <summary>Layer-space position of the texture's top-left corner (world units).</summary>
-    public float Left, Top;
+    /// <summary>A tile's width in pixels; tile k covers layer-space pixels k × width to (k + 1) × width.</summary>
+    public const int TileWidth = 256;
+
+    private readonly Dictionary<int, RenderTexture2D> _tiles = new();
+    private readonly List<int> _far = new();
+
+    /// <summary>Layer-space height of the tiles' top edge (world units).</summary>
+    public float Top;
     public float PixelsPerUnit;
-    public int Width, Height;
-    /// <summary>What the texture was drawn from; a change means drawing it again.</summary>
+    /// <summary>The tiles' height in pixels.</summary>
+    public int Height;
+    /// <summary>What the tiles were drawn from; a change means drawing them again.</summary>
     public float Baseline;
     public Drawing.Color Color;
     public int Seed;
@@ -27,31 +34,52 @@ internal sealed class LayerTexture : IDisposable
 
     public int UsedFrame;
     public int ReadyFrame = -1;
-    public int DrawnFrame = -10;
+    public int ResetFrame = -10;
     /// <summary>While the view keeps changing scale, the layer is drawn directly until this frame.</summary>
     public int DirectUntil;
 
-    public bool Loaded => Target.Id != 0;
-
-    /// <summary>Whether the texture shows the view's layer-space rectangle at this scale and content.</summary>
-    public bool Covers(float left, float top, float width, float height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade) =>
-        Loaded && MathF.Abs(pixelsPerUnit - PixelsPerUnit) < 1e-4f * pixelsPerUnit
+    /// <summary>Whether the tiles hold this content at this scale, over the view's layer-space rows top..top − height.</summary>
+    public bool Covers(float top, float height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade) =>
+        Shapes != null && MathF.Abs(pixelsPerUnit - PixelsPerUnit) < 1e-4f * pixelsPerUnit
         && Baseline == baseline && Color == color && Seed == seed && ReferenceEquals(Shapes, shapes) && StillCount == stillCount && Shade == shade
-        && left >= Left && top <= Top
-        && left + width <= Left + Width / PixelsPerUnit && top - height >= Top - Height / PixelsPerUnit;
+        && top <= Top && top - height >= Top - Height / PixelsPerUnit;
 
-    public void Ensure(int width, int height)
+    /// <summary>Lets go of every tile; the next ones are drawn from this content and band.</summary>
+    public void Reset(float top, int height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade)
     {
-        if (Loaded && Width == width && Height == height) return;
         Dispose();
-        Target = RL.LoadRenderTexture(width, height);
-        Width = width;
-        Height = height;
+        (Top, Height, PixelsPerUnit, Baseline, Color, Seed, Shapes, StillCount, Shade) = (top, height, pixelsPerUnit, baseline, color, seed, shapes, stillCount, shade);
+    }
+
+    public bool Has(int k) => _tiles.ContainsKey(k);
+
+    public RenderTexture2D Tile(int k) => _tiles[k];
+
+    /// <summary>A new, undrawn tile.</summary>
+    public RenderTexture2D Add(int k)
+    {
+        var target = RL.LoadRenderTexture(TileWidth, Height);
+        _tiles[k] = target;
+        return target;
+    }
+
+    /// <summary>Lets go of the tiles outside k0..k1.</summary>
+    public void Keep(int k0, int k1)
+    {
+        foreach (var k in _tiles.Keys)
+            if (k < k0 || k > k1) _far.Add(k);
+        foreach (var k in _far)
+        {
+            RL.UnloadRenderTexture(_tiles[k]);
+            _tiles.Remove(k);
+        }
+        _far.Clear();
     }
 
     public void Dispose()
     {
-        if (Loaded) RL.UnloadRenderTexture(Target);
-        Target = default;
+        foreach (var t in _tiles.Values) RL.UnloadRenderTexture(t);
+        _tiles.Clear();
+        Shapes = null;
     }
 }

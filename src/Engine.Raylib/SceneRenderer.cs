@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BandPainter _bands;
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
+    private readonly HiddenColumns _hidden = new();
     private List<TerrainTiles> _terrain = new();
     private object? _terrainScene;
     private int _terrainLoadCount = -1;
@@ -96,29 +97,37 @@ internal sealed class SceneRenderer : IDisposable
         var time = host.Time.Seconds;
 
         RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        // An opaque wall drawn over the whole width of the view hides the backdrop below its top edge.
-        var hidden = BackdropOnly || !StillDrawingInTextures || !Draws(DrawnParts.Sprites) ? float.PositiveInfinity : HiddenBelow(view);
-        if (hidden < box.OffsetY + box.Height)
-            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), Math.Max(0, (int)hidden - (int)box.OffsetY));
         _p.Shade = AmbientOf(look.Look);
-        if (look is { Look: not null, DrawBackdrop: true })
+        // Opaque terrain hides what is drawn before it, and an opaque wall over the view's width hides the backdrop
+        // below its top edge: both are drawn only in the runs of columns above what hides them.
+        var leaveOutHidden = !BackdropOnly && StillDrawingInTextures;
+        if (leaveOutHidden)
         {
-            var layers = look.Look.Layers;
-            var first = FirstSeenLayer(look.Look);
-            // Each layer is drawn only down to the highest opaque floor of the layers after it.
-            Span<float> clip = layers.Count <= 16 ? stackalloc float[layers.Count + 1] : new float[layers.Count + 1];
-            clip[layers.Count] = float.PositiveInfinity;
-            for (var i = layers.Count - 1; i >= first; i--) clip[i] = MathF.Min(clip[i + 1], BackdropPainter.Floor(view, layers[i]));
-            if (layers.Count == 0 || !BackdropPainter.HidesBehind(layers[first])) _backdrop.Sky(view, look.Look, clip[first]);
-            for (var i = first; i < layers.Count; i++) _backdrop.Layer(view, layers[i], time, clip[i + 1]);
+            RefreshTerrain(host);
+            var ceiling = Draws(DrawnParts.Sprites) ? HiddenBelow(view) : float.PositiveInfinity;
+            if (Draws(DrawnParts.Terrain)) _hidden.Measure(view, _terrain, look.Look ?? Look.Plain, ceiling);
+            else _hidden.Measure(view, Array.Empty<ITileSource>(), Look.Plain, ceiling);
         }
-        else if (look.Look != null) _backdrop.Sky(view, look.Look);
-        else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
-        foreach (var band in DrawList.Bands)
-            if (band.IsActiveAndEnabled)
-                _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
-        if (hidden < box.OffsetY + box.Height)
+        if (leaveOutHidden && _hidden.Any)
+        {
+            int top = (int)box.OffsetY, bottom = (int)MathF.Ceiling(box.OffsetY + box.Height);
+            foreach (var run in _hidden.Backdrop)
+            {
+                var (cut, end) = run.Hides ? (run.Cut, run.End) : (bottom, bottom);
+                if (cut > top)
+                {
+                    RL.BeginScissorMode(run.X0, top, run.X1 - run.X0, cut - top);
+                    DrawBackdrop(view, look, camera, time);
+                }
+                if (end < bottom)
+                {
+                    RL.BeginScissorMode(run.X0, end, run.X1 - run.X0, bottom - end);
+                    DrawBackdrop(view, look, camera, time);
+                }
+            }
             RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        }
+        else DrawBackdrop(view, look, camera, time);
 
         if (!BackdropOnly)
         {
@@ -132,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
                 switch (d)
                 {
                     case TileLayer t when Draws(DrawnParts.Terrain): _tiles.Draw(view, t, pal, time); break;
-                    case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s); break;
+                    case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s, !terrainDrawn && leaveOutHidden && _hidden.Any ? _hidden.Terrain : null); break;
                     case LineDrawing l when Draws(DrawnParts.Sprites): DrawLine(view, l); break;
                     case ParticleEmitter e when !e.Glow && Draws(DrawnParts.Particles): DrawParticles(view, e); break;
                     case BandDrawing b when Draws(DrawnParts.Bands): _bands.Draw(view, b); break;
@@ -166,6 +175,27 @@ internal sealed class SceneRenderer : IDisposable
         }
         _p.Shade = null;
         RL.EndScissorMode();
+    }
+
+    private void DrawBackdrop(in WorldView view, (Look? Look, bool DrawBackdrop) look, ViewCamera? camera, double time)
+    {
+        var box = view.Box;
+        if (look is { Look: not null, DrawBackdrop: true })
+        {
+            var layers = look.Look.Layers;
+            var first = FirstSeenLayer(look.Look);
+            // Each layer is drawn only down to the highest opaque floor of the layers after it.
+            Span<float> clip = layers.Count <= 16 ? stackalloc float[layers.Count + 1] : new float[layers.Count + 1];
+            clip[layers.Count] = float.PositiveInfinity;
+            for (var i = layers.Count - 1; i >= first; i--) clip[i] = MathF.Min(clip[i + 1], BackdropPainter.Floor(view, layers[i]));
+            if (layers.Count == 0 || !BackdropPainter.HidesBehind(layers[first])) _backdrop.Sky(view, look.Look, clip[first]);
+            for (var i = first; i < layers.Count; i++) _backdrop.Layer(view, layers[i], time, clip[i + 1]);
+        }
+        else if (look.Look != null) _backdrop.Sky(view, look.Look);
+        else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
+        foreach (var band in DrawList.Bands)
+            if (band.IsActiveAndEnabled)
+                _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
     }
 
     /// <summary>
@@ -209,7 +239,7 @@ internal sealed class SceneRenderer : IDisposable
             }
     }
 
-    private void DrawSprite(in WorldView v, Sprite s)
+    private void DrawSprite(in WorldView v, Sprite s, IReadOnlyList<HiddenColumns.Run>? hidden = null)
     {
         var t = s.Transform;
         var pos = t.Position2;
@@ -256,8 +286,36 @@ internal sealed class SceneRenderer : IDisposable
                     new ShapePainter.Mapping(center, wpx, hpx, degrees), s.Color);
                 break;
             default:
-                _p.RotatedRect(center, new Vector2(wpx, hpx), degrees, s.Color);
+                if (degrees == 0 && hidden != null) ClippedRect(center, wpx, hpx, s.Color, hidden);
+                else _p.RotatedRect(center, new Vector2(wpx, hpx), degrees, s.Color);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// An unturned rectangle drawn only above the rows that the terrain drawn after it hides, in pieces split at whole
+    /// pixels, so the pixels it does cover are the ones the whole rectangle would.
+    /// </summary>
+    private void ClippedRect(Vector2 center, float w, float h, EColor c, IReadOnlyList<HiddenColumns.Run> hidden)
+    {
+        // The same corners the whole rectangle would have.
+        var left = center.X - w / 2f;
+        var top = center.Y - h / 2f;
+        var right = left + w;
+        var bottom = top + h;
+        foreach (var run in hidden)
+        {
+            if (run.X1 <= left || run.X0 >= right) continue;
+            var x0 = MathF.Max(left, run.X0);
+            var x1 = MathF.Min(right, run.X1);
+            var width = x0 == left && x1 == right ? w : x1 - x0;
+            if (!run.Hides || run.Cut >= bottom || run.End <= top)
+            {
+                _p.Rect(x0, top, width, h, c);
+                continue;
+            }
+            if (run.Cut > top) _p.Rect(x0, top, width, run.Cut - top, c);
+            if (run.End < bottom) _p.Rect(x0, run.End, width, bottom - run.End, c);
         }
     }
 

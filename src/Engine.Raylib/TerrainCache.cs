@@ -9,9 +9,10 @@ namespace OrrinTulla.Engine.Raylib;
 /// <summary>
 /// Terrain drawn in square chunks of cells, each once into a texture at the view's scale and then copied every frame,
 /// so a frame costs a few copies instead of hundreds of cell shapes. A chunk's texture holds everything that falls
-/// inside it, the overhang of its neighbours' cells included, so chunks meet without seams. Chunks with moving cells
-/// (water) are drawn directly, clipped to the chunk. A few chunks are drawn a frame, those in view first and then
-/// those next to it; any not ready yet are drawn directly.
+/// inside it, the overhang of its neighbours' cells included, so chunks meet without seams. Chunks with water keep
+/// its still body in the texture and draw only the moving highlights on top, where that gives the same pixels;
+/// otherwise they are drawn directly, clipped to the chunk. A few chunks are drawn a frame, those in view first and
+/// then those next to it; any not ready yet are drawn directly.
 /// </summary>
 internal sealed class TerrainCache : IDisposable
 {
@@ -40,7 +41,10 @@ internal sealed class TerrainCache : IDisposable
     private sealed class Chunk
     {
         public RenderTexture2D Target;
+        /// <summary>Drawn directly every frame: it holds moving cells that cannot be drawn over the texture.</summary>
         public bool Moving;
+        /// <summary>Its water highlights are drawn over the texture each frame.</summary>
+        public bool LiveSurfaces;
         /// <summary>No cell in or next to the chunk: nothing to draw.</summary>
         public bool Empty;
         /// <summary>The chunk's cells (columns and rows within it, 0..side-1) that anything can be drawn over.</summary>
@@ -103,7 +107,7 @@ internal sealed class TerrainCache : IDisposable
                     c.UsedFrame = _frame;
                     continue;
                 }
-                if (c is { Moving: false })
+                if (c is { Moving: false, Target.Id: not 0 })
                 {
                     c.UsedFrame = _frame;
                     // Only the part of the chunk that terrain can reach is copied.
@@ -120,6 +124,10 @@ internal sealed class TerrainCache : IDisposable
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
                     RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
                     RL.EndBlendMode();
+                    if (c.LiveSurfaces)
+                        _tiles.Surfaces(v, tiles, look, time,
+                            Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
+                            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells), left, top, right, bottom);
                     continue;
                 }
                 if (c != null) c.UsedFrame = _frame;
@@ -142,9 +150,13 @@ internal sealed class TerrainCache : IDisposable
             c.UsedFrame = _frame;
             return;
         }
-        var (moving, empty, c0, c1, r0, r1) = Survey(tiles, x, y);
+        var (water, empty, c0, c1, r0, r1) = Survey(tiles, x, y);
+        var live = water && TilePainter.SurfacesDrawnLast(tiles, look,
+            Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
+            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells));
+        var moving = water && !live;
         if (_budget == 0 && !empty && !moving) return;
-        c = new Chunk { UsedFrame = _frame, Moving = moving, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
+        c = new Chunk { UsedFrame = _frame, Moving = moving, LiveSurfaces = live, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
         _chunks[(tiles, x, y)] = c;
         if (c.Moving || c.Empty) return;
         _budget--;
@@ -159,16 +171,16 @@ internal sealed class TerrainCache : IDisposable
         // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
-        CellsOf(view, tiles, look, 0, x, y);
+        CellsOf(view, tiles, look, 0, x, y, surfaces: false);
         RL.EndBlendMode();
         RL.EndTextureMode();
     }
 
     /// <summary>The chunk's cells and their neighbours, whose shapes may reach into it.</summary>
-    private void CellsOf(in WorldView v, ITileSource tiles, Look look, double time, int x, int y) =>
+    private void CellsOf(in WorldView v, ITileSource tiles, Look look, double time, int x, int y, bool surfaces = true) =>
         _tiles.Cells(v, tiles, look, time,
             Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
-            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells));
+            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells), surfaces);
 
     /// <summary>
     /// Whether the chunk or its neighbouring cells hold moving cells, whether they hold none at all, and the chunk's
@@ -177,17 +189,18 @@ internal sealed class TerrainCache : IDisposable
     private static (bool Moving, bool Empty, int C0, int C1, int R0, int R1) Survey(ITileSource tiles, int x, int y)
     {
         int c0 = int.MaxValue, c1 = int.MinValue, r0 = int.MaxValue, r1 = int.MinValue;
+        var moving = false;
         for (var r = Math.Max(0, y * ChunkCells - 1); r <= Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells); r++)
             for (var c = Math.Max(0, x * ChunkCells - 1); c <= Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells); c++)
             {
                 var kind = tiles.At(c, r);
-                if (TilePainter.Moves(kind)) return (true, false, 0, ChunkCells - 1, 0, ChunkCells - 1);
                 if (kind == TerrainKind.Empty) continue;
+                moving |= TilePainter.Moves(kind);
                 c0 = Math.Min(c0, c); c1 = Math.Max(c1, c);
                 r0 = Math.Min(r0, r); r1 = Math.Max(r1, r);
             }
         if (c0 > c1) return (false, true, 0, 0, 0, 0);
-        return (false, false,
+        return (moving, false,
             Math.Clamp(c0 - 1 - x * ChunkCells, 0, ChunkCells - 1), Math.Clamp(c1 + 1 - x * ChunkCells, 0, ChunkCells - 1),
             Math.Clamp(r0 - 1 - y * ChunkCells, 0, ChunkCells - 1), Math.Clamp(r1 + 1 - y * ChunkCells, 0, ChunkCells - 1));
     }

@@ -26,8 +26,11 @@ internal sealed class TilePainter
 
     private static int RowOf(ITileSource tiles, float y) => tiles.RowCount - 1 - (int)MathF.Floor((y - tiles.Origin.Y) / tiles.CellSize);
 
-    /// <summary>Draws the cells of columns c0..c1 and rows r0..r1 (rows counted from the top).</summary>
-    public void Cells(in WorldView v, ITileSource tiles, Look pal, double time, int c0, int c1, int r0, int r1)
+    /// <summary>
+    /// Draws the cells of columns c0..c1 and rows r0..r1 (rows counted from the top); without
+    /// <paramref name="surfaces"/>, the moving highlight on open water is left for <see cref="Surfaces"/>.
+    /// </summary>
+    public void Cells(in WorldView v, ITileSource tiles, Look pal, double time, int c0, int c1, int r0, int r1, bool surfaces = true)
     {
         var s = tiles.CellSize;
         var px = s * v.PixelsPerUnit;
@@ -99,7 +102,7 @@ internal sealed class TilePainter
                         Rope(tl, px, pal.Rope * tint, tiles.At(c, r - 1) != TerrainKind.Rope, r);
                         break;
                     case TerrainKind.Water:
-                        Water(tl, px, pal.Water * tint, above == TerrainKind.Empty, time, c);
+                        Water(tl, px, pal.Water * tint, surfaces && above == TerrainKind.Empty, time, c);
                         break;
                 }
             }
@@ -207,7 +210,75 @@ internal sealed class TilePainter
     {
         _p.Rect(tl.X - 0.5f, tl.Y - 0.5f, px + 1, px + 1, water.WithAlpha(1f));
         if (!surface) return;
+        var (y, h) = SurfaceRows(tl, px, time, c);
+        _p.Rect(tl.X - 0.5f, y, px + 1, h, SurfaceColor(water));
+    }
+
+    private static EColor SurfaceColor(EColor water) => water.Shade(0.45f).WithAlpha(0.85f);
+
+    /// <summary>Top and height (window pixels) of the moving highlight on an open water cell.</summary>
+    private static (float Y, float H) SurfaceRows(Vector2 tl, float px, double time, int c)
+    {
         var wave = (float)Math.Sin(time * 2 + c * 0.9) * px * 0.04f;
-        _p.Rect(tl.X - 0.5f, tl.Y + px * 0.06f + wave, px + 1, px * 0.07f, water.Shade(0.45f).WithAlpha(0.85f));
+        return (tl.Y + px * 0.06f + wave, px * 0.07f);
+    }
+
+    /// <summary>
+    /// Whether the water highlights of columns c0..c1, rows r0..r1 can be drawn after all the cells instead of in
+    /// their place and give the same pixels: what the cells after a highlight draw over it is either opaque where they
+    /// meet (the next cell's water, grass top or plank, so the highlight is drawn short of it) or clear of it.
+    /// </summary>
+    public static bool SurfacesDrawnLast(ITileSource tiles, Look pal, int c0, int c1, int r0, int r1)
+    {
+        var tint = tiles.Tint;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                if (tiles.At(c, r) != TerrainKind.Water || tiles.At(c, r - 1) != TerrainKind.Empty) continue;
+                switch (tiles.At(c + 1, r))
+                {
+                    case TerrainKind.SlopeUp or TerrainKind.SlopeDown:
+                        return false;
+                    case TerrainKind.Ground or TerrainKind.Rock when Open(tiles.At(c + 1, r - 1)) && ((pal.GroundTop * tint).A < 1f || (pal.GroundTop.Shade(-0.2f) * tint).A < 1f):
+                        return false;
+                    case TerrainKind.OneWay when (pal.Platform * tint).A < 1f:
+                        return false;
+                }
+            }
+        return true;
+    }
+
+    private static bool Open(TerrainKind above) => above is TerrainKind.Empty or TerrainKind.Ladder or TerrainKind.Rope or TerrainKind.Water;
+
+    /// <summary>
+    /// Draws the water highlights of columns c0..c1, rows r0..r1 over cells drawn without them (see
+    /// <see cref="SurfacesDrawnLast"/>), clipped to the window rectangle [left, right) × [top, bottom).
+    /// </summary>
+    public void Surfaces(in WorldView v, ITileSource tiles, Look pal, double time, int c0, int c1, int r0, int r1, int left, int top, int right, int bottom)
+    {
+        var s = tiles.CellSize;
+        var px = s * v.PixelsPerUnit;
+        var color = SurfaceColor(pal.Water * tiles.Tint);
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+            {
+                if (tiles.At(c, r) != TerrainKind.Water || tiles.At(c, r - 1) != TerrainKind.Empty) continue;
+                var o = CellOrigin(tiles, c, r);
+                var tl = v.ToWindow(o.X, o.Y + s);
+                var (y, h) = SurfaceRows(tl, px, time, c);
+                var x = tl.X - 0.5f;
+                var w = px + 1;
+                var next = tiles.At(c + 1, r);
+                // The next cell's water body, grass top or plank covers the highlight's last pixel column.
+                if (next is TerrainKind.Water or TerrainKind.OneWay
+                    || next is TerrainKind.Ground or TerrainKind.Rock && Open(tiles.At(c + 1, r - 1)))
+                    w = v.ToWindow(CellOrigin(tiles, c + 1, r).X, 0).X - 0.5f - x;
+                var x0 = MathF.Max(x, left);
+                var x1 = MathF.Min(x + w, right);
+                var y0 = MathF.Max(y, top);
+                var y1 = MathF.Min(y + h, bottom);
+                if (x1 <= x0 || y1 <= y0) continue;
+                _p.Rect(x0, y0, x0 == x && x1 == x + w ? w : x1 - x0, y0 == y && y1 == y + h ? h : y1 - y0, color);
+            }
     }
 }

@@ -27,6 +27,10 @@ public sealed class StillDrawingTests : IDisposable
     [InlineData("Home")]
     [InlineData("Port")]
     [InlineData("Forest")]
+    [InlineData("Cave")]
+    [InlineData("ForestEdge")]
+    [InlineData("Ship")]
+    [InlineData("Journey")]
     [InlineData("Menu")]
     public void A_level_walked_through_looks_the_same_drawn_from_textures_as_drawn_shape_by_shape(string level)
     {
