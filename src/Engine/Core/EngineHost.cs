@@ -14,6 +14,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Component> _frame = new();
     private readonly List<Component> _late = new();
     private readonly List<Component> _physics = new();
+    private readonly ListSnapshot<Component> _frameWalk = new(), _lateWalk = new(), _physicsWalk = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -144,13 +145,15 @@ public sealed class EngineHost : IDisposable
         }
 
         FlushStarts();
-        foreach (var c in Snapshot(_frame))
-            if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "frame", static x => x.OnFrame());
+        using (var walk = _frameWalk.Take(_frame))
+            foreach (var c in walk.Items)
+                if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "frame", static x => x.OnFrame());
         FlushDestroys();
         Routines.AdvanceAll();
         FlushDestroys();
-        foreach (var c in Snapshot(_late))
-            if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "late frame", static x => x.OnLateFrame());
+        using (var walk = _lateWalk.Take(_late))
+            foreach (var c in walk.Items)
+                if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "late frame", static x => x.OnLateFrame());
         RunDelayedDestroys();
         FlushDestroys();
         Safe(FrameEnded, "frame end");
@@ -164,8 +167,9 @@ public sealed class EngineHost : IDisposable
         Time.InPhysicsStep = true;
         try
         {
-            foreach (var c in Snapshot(_physics))
-                if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "physics step", static x => x.OnPhysicsStep());
+            using (var walk = _physicsWalk.Take(_physics))
+                foreach (var c in walk.Items)
+                    if (c.IsActiveAndEnabled) Lifecycle.Guard(c, "physics step", static x => x.OnPhysicsStep());
             Physics.Step(TimeState.FixedStep);
             FlushDestroys();
             Routines.AfterPhysicsStep();
@@ -331,8 +335,6 @@ public sealed class EngineHost : IDisposable
         _physics.Remove(c);
         if (removeFromOwner) c.Owner.RemoveComponent(c);
     }
-
-    private static Component[] Snapshot(List<Component> list) => list.ToArray();
 
     private static void Safe(Action? a, string what)
     {

@@ -4,6 +4,7 @@ namespace OrrinTulla.Engine.Core;
 internal sealed class RoutineSet
 {
     private readonly List<Routine> _all = new();
+    private readonly ListSnapshot<Routine> _walk = new();
 
     public void Add(Routine r) => _all.Add(r);
 
@@ -11,12 +12,14 @@ internal sealed class RoutineSet
 
     public void AdvanceAll()
     {
-        foreach (var r in _all.ToArray()) r.Advance();
+        using (var walk = _walk.Take(_all))
+            foreach (var r in walk.Items) r.Advance();
         _all.RemoveAll(static r => r.IsDone);
     }
 
     public void AfterPhysicsStep()
     {
-        foreach (var r in _all.ToArray()) r.OnPhysicsStep();
+        using var walk = _walk.Take(_all);
+        foreach (var r in walk.Items) r.OnPhysicsStep();
     }
 }

@@ -44,25 +44,28 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override Vector2[] LocalPoints()
     {
+        var pts = new Vector2[_bevelBottom ? 5 : 4];
+        WriteLocalPoints(pts);
+        return pts;
+    }
+
+    internal override int WriteLocalPoints(Span<Vector2> into)
+    {
         var h = new Vector2(MathF.Max(MathF.Abs(_size.X), MinimumSide), MathF.Max(MathF.Abs(_size.Y), MinimumSide)) * 0.5f;
         if (_bevelBottom)
         {
             var b = MathF.Min(h.X, h.Y);
-            return new[]
-            {
-                Offset + new Vector2(-h.X, -h.Y + b),
-                Offset + new Vector2(0, -h.Y),
-                Offset + new Vector2(h.X, -h.Y + b),
-                Offset + new Vector2(h.X, h.Y),
-                Offset + new Vector2(-h.X, h.Y),
-            };
+            into[0] = Offset + new Vector2(-h.X, -h.Y + b);
+            into[1] = Offset + new Vector2(0, -h.Y);
+            into[2] = Offset + new Vector2(h.X, -h.Y + b);
+            into[3] = Offset + new Vector2(h.X, h.Y);
+            into[4] = Offset + new Vector2(-h.X, h.Y);
+            return 5;
         }
-        return new[]
-        {
-            Offset + new Vector2(-h.X, -h.Y),
-            Offset + new Vector2(h.X, -h.Y),
-            Offset + new Vector2(h.X, h.Y),
-            Offset + new Vector2(-h.X, h.Y),
-        };
+        into[0] = Offset + new Vector2(-h.X, -h.Y);
+        into[1] = Offset + new Vector2(h.X, -h.Y);
+        into[2] = Offset + new Vector2(h.X, h.Y);
+        into[3] = Offset + new Vector2(-h.X, h.Y);
+        return 4;
     }
 }

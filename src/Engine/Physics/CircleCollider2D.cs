@@ -24,5 +24,11 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override ShapeKind Kind => ShapeKind.Circle;
     internal override Vector2[] LocalPoints() => new[] { Offset };
+
+    internal override int WriteLocalPoints(Span<Vector2> into)
+    {
+        into[0] = Offset;
+        return 1;
+    }
     internal override float LocalRadius => MathF.Max(MathF.Abs(_radius), MinimumRadius);
 }

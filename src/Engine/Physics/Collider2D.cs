@@ -100,7 +100,7 @@ public abstract class Collider2D : Component
 
     private Bounds2D WorldBounds()
     {
-        var pts = WorldPoints(out var radius);
+        var pts = WorldPoints(stackalloc Vector2[MaxWrittenPoints], out var radius);
         if (pts.Length == 0) return new Bounds2D(Transform.Position2, Vector2.Zero);
         var min = pts[0];
         var max = pts[0];
@@ -135,6 +135,15 @@ public abstract class Collider2D : Component
     /// <summary>The shape's points in the object's local space (before offset, scale and rotation are applied elsewhere).</summary>
     internal abstract Vector2[] LocalPoints();
 
+    /// <summary>Most points <see cref="WriteLocalPoints"/> writes.</summary>
+    internal const int MaxWrittenPoints = 8;
+
+    /// <summary>
+    /// Writes the same points as <see cref="LocalPoints"/> into <paramref name="into"/> (room for
+    /// <see cref="MaxWrittenPoints"/>) and returns their count, or -1 for shapes that only make an array.
+    /// </summary>
+    internal virtual int WriteLocalPoints(Span<Vector2> into) => -1;
+
     /// <summary>Radius in local units for circles, 0 otherwise.</summary>
     internal virtual float LocalRadius => 0f;
 
@@ -142,12 +151,30 @@ public abstract class Collider2D : Component
     internal Vector2[] WorldPoints(out float radius)
     {
         var local = LocalPoints();
-        var t = Transform;
         var world = new Vector2[local.Length];
+        radius = ToWorld(local, world);
+        return world;
+    }
+
+    /// <summary>
+    /// The shape's world points written into <paramref name="buffer"/> (room for <see cref="MaxWrittenPoints"/>)
+    /// when the shape can write them, or a fresh array: the same values as <see cref="WorldPoints"/>.
+    /// </summary>
+    internal ReadOnlySpan<Vector2> WorldPoints(Span<Vector2> buffer, out float radius)
+    {
+        var n = WriteLocalPoints(buffer);
+        if (n < 0) return WorldPoints(out radius);
+        var pts = buffer[..n];
+        radius = ToWorld(pts, pts);
+        return pts;
+    }
+
+    private float ToWorld(ReadOnlySpan<Vector2> local, Span<Vector2> world)
+    {
+        var t = Transform;
         t.TransformPoints(local, world);
         var s = t.LossyScale;
-        radius = LocalRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        return world;
+        return LocalRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     private Vector2 _offset;

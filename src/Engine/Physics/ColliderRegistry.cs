@@ -130,15 +130,18 @@ internal sealed class ColliderRegistry
     {
         var h = c.Body;
         if (h == null) return;
-        var world = c.WorldPoints(out var radius);
-        var local = new Vector2[world.Length];
+        // A body moved by code asks here at its next query every time: the check that nothing changed allocates nothing.
+        Span<Vector2> buffer = stackalloc Vector2[Collider2D.MaxWrittenPoints];
+        var world = c.WorldPoints(buffer, out var radius);
+        Span<Vector2> local = world.Length <= buffer.Length ? buffer[..world.Length] : new Vector2[world.Length];
         for (var i = 0; i < world.Length; i++) local[i] = h.Body.GetLocalPoint(world[i].ToAether()).ToNumerics();
         if (FixtureShapes.IsBuilt(c, local, radius)) return;
         DestroyFixtures(c);
-        c.BuiltPoints = local;
+        var built = local.ToArray();
+        c.BuiltPoints = built;
         c.BuiltRadius = radius;
         var density = c.IsTrigger ? 0f : FixtureShapes.SolidDensity;
-        foreach (var shape in FixtureShapes.Make(c, local, radius, density))
+        foreach (var shape in FixtureShapes.Make(c, built, radius, density))
         {
             var f = h.Body.CreateFixture(shape);
             f.Tag = c;

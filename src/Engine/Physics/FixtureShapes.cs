@@ -14,7 +14,7 @@ internal static class FixtureShapes
     private const float MinChainSegment = 0.006f;
 
     /// <summary>Whether the collider's fixtures already have this body-local shape and radius.</summary>
-    public static bool IsBuilt(Collider2D c, Vector2[] local, float radius) =>
+    public static bool IsBuilt(Collider2D c, ReadOnlySpan<Vector2> local, float radius) =>
         c.BuiltPoints != null && SamePlacement(local, c.BuiltPoints, c.Kind == Collider2D.ShapeKind.Chain)
         && MathF.Abs(radius - c.BuiltRadius) < PlacementTolerance;
 
@@ -22,7 +22,7 @@ internal static class FixtureShapes
     /// Whether two body-local shapes are the same. Polygons compare as point sets, so mirroring a symmetric
     /// shape (a character turning round) keeps its fixture and its contacts.
     /// </summary>
-    private static bool SamePlacement(Vector2[] a, Vector2[] b, bool ordered)
+    private static bool SamePlacement(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, bool ordered)
     {
         if (a.Length != b.Length) return false;
         const float tol2 = PlacementTolerance * PlacementTolerance;

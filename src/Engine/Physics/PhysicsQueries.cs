@@ -232,7 +232,7 @@ internal sealed class PhysicsQueries
         f.Body.GetTransform(out var xf);
         for (var child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (!Collision.TestOverlap(_queryShape!, 0, f.Shape, child, ref _queryTransform, ref xf)) continue;
+            if (!ShapeOverlap.Test(_queryShape!, 0, f.Shape, child, ref _queryTransform, ref xf)) continue;
             _queryResults.Add(c);
             return !_queryFirstOnly;
         }

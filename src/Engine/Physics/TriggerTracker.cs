@@ -140,7 +140,7 @@ internal sealed class TriggerTracker
         other.Body.GetTransform(out var xfB);
         for (var child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (!Collision.TestOverlap(_probeFixture!.Shape, _probeChild, other.Shape, child, ref xfA, ref xfB)) continue;
+            if (!ShapeOverlap.Test(_probeFixture!.Shape, _probeChild, other.Shape, child, ref xfA, ref xfB)) continue;
             _nextKeys.Add(key);
             _nextOverlaps.Add(TriggerPair.Of(t, o));
             break;

@@ -38,7 +38,10 @@ public class ScrPlantShaking : Component
         // Positive rotation turns counter-clockwise: a lean to the left.
         var goal = AController.GetBool("TouchLeft") ? BendDegrees : AController.GetBool("TouchRight") ? -BendDegrees : 0f;
         var step = BendSpeed * GameTime.Delta;
-        _lean = Math.Abs(goal - _lean) <= step ? goal : _lean + Math.Sign(goal - _lean) * step;
+        var lean = Math.Abs(goal - _lean) <= step ? goal : _lean + Math.Sign(goal - _lean) * step;
+        // An upright plant is left alone: each turn makes its trigger check its shape at the next physics query.
+        if (lean == _lean && Transform.LocalRotation == lean) return;
+        _lean = lean;
         Transform.LocalRotation = _lean;
     }
 }
