@@ -14,7 +14,8 @@ namespace OrrinTulla.Engine.Raylib;
 /// When asked to hold them (<see cref="Prepare"/>), the canvases are drawn into a window-sized texture and only what
 /// changed since the last frame (hover, focus, text, colour, layout) is drawn there again; the frame copies the
 /// texture over the pixels the UI covers, once each. The texture's colours are premultiplied by alpha, so the copy
-/// blends as drawing element by element would.
+/// blends as drawing element by element would. Video surfaces change every frame: they stay out of the texture and
+/// are drawn over the copy, which keeps the order as long as nothing drawn after a surface overlaps it.
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
@@ -41,6 +42,8 @@ internal sealed class UIRenderer : IDisposable
     private bool _heldValid;
     private bool _copy;
     private bool _collected;
+    /// <summary>Whether this frame's elements hold video surfaces, drawn over the copy.</summary>
+    private bool _heldSurfaces;
     private int _frames;
 
     public UIRenderer(Painter painter, VideoRenderer video)
@@ -74,8 +77,8 @@ internal sealed class UIRenderer : IDisposable
 
     /// <summary>
     /// Brings the held texture up to date with the canvases (call before the frame's drawing begins); the following
-    /// <see cref="Draw"/> copies it. The window's first frame, and any frame that shows a video surface in the UI,
-    /// draws directly instead.
+    /// <see cref="Draw"/> copies it. The window's first frame, and any frame where something overlaps a video surface
+    /// drawn before it, draws directly instead.
     /// </summary>
     public void Prepare(EngineHost host, Letterbox box)
     {
@@ -102,6 +105,7 @@ internal sealed class UIRenderer : IDisposable
             _solid.Clear();
             foreach (var d in _now)
             {
+                if (IsSurface(d)) continue;
                 _covered.Add(d.Footprint);
                 if (!d.Solid.IsEmpty) _solid.Add(d.Solid);
                 if (!d.Solid2.IsEmpty) _solid.Add(d.Solid2);
@@ -125,6 +129,7 @@ internal sealed class UIRenderer : IDisposable
         {
             _copy = false;
             Copy();
+            if (_heldSurfaces) DrawSurfaces(host, box);
             return;
         }
         _skipHidden = skipHidden;
@@ -184,7 +189,7 @@ internal sealed class UIRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var d in _now)
-            if (d.Footprint.Overlaps(dirty)) DrawElement(d, box, host);
+            if (!IsSurface(d) && d.Footprint.Overlaps(dirty)) DrawElement(d, box, host);
         RL.EndBlendMode();
         RL.EndScissorMode();
         RL.EndTextureMode();
@@ -207,16 +212,32 @@ internal sealed class UIRenderer : IDisposable
         RL.EndBlendMode();
     }
 
+    /// <summary>The video surfaces the texture leaves out, drawn over its copy as they are each frame.</summary>
+    private void DrawSurfaces(EngineHost host, Letterbox box)
+    {
+        _skipHidden = true;
+        _clip = Frame(box);
+        foreach (var d in _held)
+            if (IsSurface(d)) DrawElement(d, box, host);
+    }
+
+    private static bool IsSurface(in Drawn d) => d.Kind == Kind.Image && (d.Flags & HasSurface) != 0;
+
     private static void CopyPiece(Texture2D texture, PixelRect r) =>
         // Render textures are stored upside down.
         RL.DrawTexturePro(texture, new Rectangle(r.X0, texture.Height - r.Y1, r.Width, -r.Height),
             new Rectangle(r.X0, r.Y0, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
 
-    /// <summary>This frame's elements in drawing order; false when one cannot be held in the texture (a video surface).</summary>
+    /// <summary>
+    /// This frame's elements in drawing order; false when they cannot be held in the texture: something drawn after
+    /// a video surface overlaps it.
+    /// </summary>
     private bool Collect(EngineHost host, Letterbox box, UISystem ui, List<Drawn> into)
     {
         into.Clear();
         var holdable = true;
+        var surfaces = PixelRect.Empty;
+        _heldSurfaces = false;
         var frame = Frame(box);
         foreach (var c in ui.DrawOrder)
         {
@@ -229,8 +250,14 @@ internal sealed class UIRenderer : IDisposable
                 case UIInputField field: d = Look(field, box, host); break;
                 default: continue;
             }
-            if ((d.Flags & HasSurface) != 0 && d.Kind == Kind.Image) holdable = false;
-            into.Add(d with { Footprint = d.Footprint.Intersect(frame), Solid = d.Solid.Intersect(frame), Solid2 = d.Solid2.Intersect(frame) });
+            d = d with { Footprint = d.Footprint.Intersect(frame), Solid = d.Solid.Intersect(frame), Solid2 = d.Solid2.Intersect(frame) };
+            if (IsSurface(d))
+            {
+                surfaces = surfaces.Union(d.Footprint);
+                _heldSurfaces = true;
+            }
+            else if (d.Footprint.Overlaps(surfaces)) holdable = false;
+            into.Add(d);
         }
         return holdable;
     }

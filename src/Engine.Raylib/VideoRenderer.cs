@@ -24,20 +24,24 @@ internal sealed class VideoRenderer
 
     public void RenderSurfaces(EngineHost host)
     {
+        foreach (var (surface, clip) in VideoPlayer.Ahead) Render(surface, clip, 0);
+        VideoPlayer.ClearAhead();
         foreach (var player in VideoPlayer.Playing)
+            if (player.Target is { } surface && player.IsAlive) Render(surface, player.Clip, player.Time);
+    }
+
+    private void Render(RenderSurface surface, VideoClip? clip, float t)
+    {
+        if (!_targets.TryGetValue(surface, out var rt))
         {
-            if (player.Target is not { } surface || !player.IsAlive) continue;
-            if (!_targets.TryGetValue(surface, out var rt))
-            {
-                rt = RL.LoadRenderTexture(surface.Width, surface.Height);
-                RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-                _targets[surface] = rt;
-            }
-            RL.BeginTextureMode(rt);
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            DrawClip(player, 0, 0, surface.Width, surface.Height);
-            RL.EndTextureMode();
+            rt = RL.LoadRenderTexture(surface.Width, surface.Height);
+            RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _targets[surface] = rt;
         }
+        RL.BeginTextureMode(rt);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        DrawClip(clip, t, 0, 0, surface.Width, surface.Height);
+        RL.EndTextureMode();
     }
 
     /// <summary>Draws a surface's texture into a window rectangle; false when it has none yet.</summary>
@@ -55,15 +59,13 @@ internal sealed class VideoRenderer
     public void DrawFullScreen(EngineHost host, Letterbox box)
     {
         foreach (var player in VideoPlayer.Playing)
-            if (player.Target == null && player.IsAlive) DrawClip(player, box.OffsetX, box.OffsetY, box.Width, box.Height);
+            if (player.Target == null && player.IsAlive) DrawClip(player.Clip, player.Time, box.OffsetX, box.OffsetY, box.Width, box.Height);
     }
 
-    private void DrawClip(VideoPlayer player, float x, float y, float w, float h)
+    private void DrawClip(VideoClip? clip, float t, float x, float y, float w, float h)
     {
         _p.Rect(x, y, w, h, EColor.Black);
-        var clip = player.Clip;
         if (clip == null) return;
-        var t = player.Time;
         var center = new Vector2(x + w / 2, y + h / 2);
         foreach (var shot in clip.Shots)
         {

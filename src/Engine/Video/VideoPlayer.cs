@@ -13,6 +13,7 @@ public sealed class VideoPlayer : Component
     private sealed class Players
     {
         public readonly List<VideoPlayer> Playing = new();
+        public readonly List<(RenderSurface Target, VideoClip Clip)> Ahead = new();
     }
 
     private static List<VideoPlayer> PlayingList => EngineHost.CurrentService<Players>().Playing;
@@ -21,6 +22,26 @@ public sealed class VideoPlayer : Component
 
     /// <summary>Players that are playing now, for the backend to draw.</summary>
     public static IReadOnlyList<VideoPlayer> Playing => PlayingList;
+
+    /// <summary>Clips the backend is to draw once into their surfaces before they play (see <see cref="DrawAhead"/>).</summary>
+    public static IReadOnlyList<(RenderSurface Target, VideoClip Clip)> Ahead => EngineHost.CurrentService<Players>().Ahead;
+
+    /// <summary>
+    /// Has the window make <paramref name="target"/>'s texture and draw <paramref name="clip"/>'s opening into it on
+    /// its next frame, so that the frame a clip first shows in does not also pay for making and first drawing it.
+    /// Nothing shows: the surface is drawn again before it is seen.
+    /// </summary>
+    public static void DrawAhead(RenderSurface target, VideoClip clip)
+    {
+        var ahead = EngineHost.CurrentService<Players>().Ahead;
+        ahead.RemoveAll(a => a.Target == target);
+        // Without a window nobody takes them; a few are enough to keep.
+        if (ahead.Count >= 4) ahead.RemoveAt(0);
+        ahead.Add((target, clip));
+    }
+
+    /// <summary>Forgets the clips waiting to be drawn ahead (the backend, once it drew them).</summary>
+    public static void ClearAhead() => EngineHost.CurrentService<Players>().Ahead.Clear();
 
     /// <summary>Content name of the clip; loaded when played.</summary>
     public string? ClipName { get; set; }

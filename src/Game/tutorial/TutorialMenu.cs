@@ -1,5 +1,6 @@
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
+using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.UI;
 using OrrinTulla.Engine.Video;
 using OrrinTulla.Game.Core;
@@ -53,6 +54,30 @@ public class TutorialMenu : Component
     public void Init()
     {
         if (Instance == null) Instance = this;
+        PrepareAhead();
+    }
+
+    /// <summary>
+    /// Loads the lessons' clips and figures, makes the player and has the window draw a lesson into the surface at
+    /// the level's load: a first showing would otherwise do all of it in the frame the panel appears.
+    /// </summary>
+    private void PrepareAhead()
+    {
+        var configs = Installer.Character == CharacterEnum.Tulla ? _tullaTutorials : _orrinTutorials;
+        VideoClip? first = null;
+        foreach (var entry in configs.Tutorials)
+        {
+            if (entry?.videoClip is not { Length: > 0 } name || VideoLibrary.Find(name) is not { } clip) continue;
+            first ??= clip;
+            foreach (var shot in clip.Shots)
+            {
+                if (shot.Figure != null) FigureLibrary.Find(shot.Figure);
+                foreach (var placed in shot.Figures) FigureLibrary.Find(placed.Figure);
+            }
+        }
+        var holder = _videoPanelGO != null && _videoPanelGO.IsAlive ? _videoPanelGO : Owner;
+        _videoPlayer ??= holder.Get<VideoPlayer>() ?? holder.Add<VideoPlayer>();
+        if (first != null) VideoPlayer.DrawAhead(texture, WithControls(first)!);
     }
 
     protected override void OnEnabled()

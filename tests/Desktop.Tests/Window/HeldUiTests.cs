@@ -2,7 +2,9 @@ using System.Numerics;
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Raylib;
+using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.UI;
+using OrrinTulla.Engine.Video;
 
 namespace OrrinTulla.Desktop.Tests.Window;
 
@@ -30,6 +32,8 @@ public sealed class HeldUiTests : IDisposable
     [InlineData("text")]
     [InlineData("hide")]
     [InlineData("type")]
+    [InlineData("video")]
+    [InlineData("video covered")]
     public void Held_canvases_look_as_drawn_directly_on_the_frame_they_change(string change)
     {
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
@@ -68,6 +72,23 @@ public sealed class HeldUiTests : IDisposable
         host.Scenes.LoadNow("HeldUi");
         SceneObject Find(string name) => host.Scenes.ActiveScene.AllObjects().Single(o => o.Name == name);
         var ui = UISystem.For(host);
+        if (change.StartsWith("video", StringComparison.Ordinal))
+        {
+            // A clip playing on a screen inside a panel, the label after it beside it; "covered" puts a mark over it.
+            var surface = new RenderSurface(320, 180);
+            var screen = Find("Screen");
+            screen.Get<UIImage>()!.Surface = surface;
+            var player = screen.Add<VideoPlayer>();
+            player.Skippable = false;
+            player.Clip = new VideoClip
+            {
+                Name = "HeldUiClip",
+                Shots = { new VideoShot { Start = 0, Duration = 5, Background = Color.Hex("#2f6f4e"), FadeIn = 0.2f, Caption = "A caption that moves on" } },
+            };
+            player.Target = surface;
+            player.Play();
+            if (change == "video covered") Find("Screen Mark").SetActive(true);
+        }
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
