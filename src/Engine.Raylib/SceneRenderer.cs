@@ -44,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
 
+    /// <summary>Whether lights' glows are fitted to the pixels they light (see <see cref="WindowOptions.FittedLights"/>).</summary>
+    public bool FittedLights { get; init; } = true;
+
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
 
@@ -154,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
                 if (light.IsActiveAndEnabled && light.Intensity > 0 && Draws(DrawnParts.Lights))
-                    LightGlowPainter.Draw(_p, view, light, fitted: StillDrawingInTextures);
+                    LightGlowPainter.Draw(_p, view, light, fitted: FittedLights);
             foreach (var d in DrawList.Items)
                 if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled && Draws(DrawnParts.Particles)) DrawParticles(view, e);
             RL.EndBlendMode();
