@@ -46,17 +46,59 @@ internal sealed unsafe class Atlas : IDisposable
             }
         var gx = (int)atlas.Glow.X;
         for (var y = 0; y < GlowSize; y++)
-            for (var x = 0; x < GlowSize; x++)
-            {
-                var dx = (x + 0.5f) / GlowSize * 2 - 1;
-                var dy = (y + 0.5f) / GlowSize * 2 - 1;
-                var r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                var f = 1 - r;
-                var a = f * f * (3 - 2 * f); // smooth falloff to zero at the rim
-                Set(pixels, gx + x, y, 255, 255, 255, (byte)(a * a * 255));
-            }
+            for (var x = 0; x < GlowSize; x++) Set(pixels, gx + x, y, 255, 255, 255, GlowTexel(x, y));
         atlas.PackPictures(pixels, artFolder);
         return new Pixels(pixels, atlas._pictures);
+    }
+
+    /// <summary>Alpha of the glow's texel (x, y): a smooth falloff to zero at the rim.</summary>
+    private static byte GlowTexel(int x, int y)
+    {
+        var r = MathF.Min(1f, GlowDistance(x, y));
+        var f = 1 - r;
+        var a = f * f * (3 - 2 * f);
+        return (byte)(a * a * 255);
+    }
+
+    /// <summary>Distance of the glow's texel (x, y) from its centre, 1 at the rim.</summary>
+    private static float GlowDistance(int x, int y)
+    {
+        var dx = (x + 0.5f) / GlowSize * 2 - 1;
+        var dy = (y + 0.5f) / GlowSize * 2 - 1;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    /// <summary>
+    /// For each vertex alpha (0–255) of a glow drawn additively, the distance from its centre (1 at the rim of its
+    /// square's inscribed circle) beyond which it adds nothing to any pixel: every texel a filtered sample there
+    /// reads is so faint that, scaled by that alpha, it stays under a quarter of one colour step. Negative when the
+    /// glow adds nothing anywhere.
+    /// </summary>
+    public static IReadOnlyList<float> GlowReach { get; } = MeasureGlowReach();
+
+    private static float[] MeasureGlowReach()
+    {
+        // Farthest texel centre at or above each alpha.
+        var farthest = new float[256];
+        Array.Fill(farthest, -1f);
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var t = GlowTexel(x, y);
+                farthest[t] = MathF.Max(farthest[t], GlowDistance(x, y));
+            }
+        for (var t = 254; t >= 0; t--) farthest[t] = MathF.Max(farthest[t], farthest[t + 1]);
+        // A bilinear sample reads texels at most one texel away on each axis.
+        var filterReach = MathF.Sqrt(2) * 2f / GlowSize;
+        var reach = new float[256];
+        reach[0] = -1f;
+        for (var a = 1; a < 256; a++)
+        {
+            // texel/255 × a/255 × 255 ≥ 1/4 step, i.e. texel ≥ 255 / (4a).
+            var least = (int)MathF.Ceiling(255f / (4f * a));
+            reach[a] = least > 255 ? -1f : farthest[Math.Max(least, 1)] + filterReach;
+        }
+        return reach;
     }
 
     /// <summary>Makes the texture from prepared pixels; needs the window.</summary>

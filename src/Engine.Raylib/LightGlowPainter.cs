@@ -4,7 +4,10 @@ using EColor = OrrinTulla.Engine.Drawing.Color;
 
 namespace OrrinTulla.Engine.Raylib;
 
-/// <summary>The parts of a light drawn around its glow: a faint outer halo and the fading trail a moving light leaves.</summary>
+/// <summary>
+/// A light, drawn additively: its glow and bright core, a faint outer halo and the fading trail a moving light
+/// leaves. Parts out of view are not drawn; fitted, each glow covers only the pixels it adds light to.
+/// </summary>
 internal static class LightGlowPainter
 {
     /// <summary>Brightness of the halo relative to the glow.</summary>
@@ -12,19 +15,30 @@ internal static class LightGlowPainter
     /// <summary>Brightness of the newest trail point relative to the glow.</summary>
     private const float TrailStrength = 0.22f;
 
-    public static void DrawAround(Painter p, WorldView view, Light2D light, Vector2 pos, float intensity)
+    public static void Draw(Painter p, in WorldView view, Light2D light, bool fitted)
     {
+        var pos = light.Transform.Position2;
+        var i = MathF.Min(light.Intensity, 2f);
         var c = light.Color;
         if (light.Halo > 1f)
-            p.Glow(view.ToWindow(pos), light.Radius * light.Halo * view.PixelsPerUnit,
-                new EColor(c.R, c.G, c.B, Math.Clamp(c.A * intensity * HaloStrength, 0, 1)));
-        if (light.Trail <= 0) return;
-        foreach (var (point, age) in light.TrailPoints())
-        {
-            var fade = 1f - Math.Clamp(age / light.Trail, 0f, 1f);
-            if (fade <= 0) continue;
-            p.Glow(view.ToWindow(point), light.Radius * (0.25f + 0.3f * fade) * view.PixelsPerUnit,
-                new EColor(c.R, c.G, c.B, Math.Clamp(c.A * intensity * TrailStrength * fade * fade, 0, 1)));
-        }
+            Glow(p, view, pos, light.Radius * light.Halo, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * HaloStrength, 0, 1)), fitted);
+        if (light.Trail > 0)
+            foreach (var (point, age) in light.TrailPoints())
+            {
+                var fade = 1f - Math.Clamp(age / light.Trail, 0f, 1f);
+                if (fade <= 0) continue;
+                Glow(p, view, point, light.Radius * (0.25f + 0.3f * fade),
+                    new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * TrailStrength * fade * fade, 0, 1)), fitted);
+            }
+        Glow(p, view, pos, light.Radius, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1)), fitted);
+        if (i > 1) Glow(p, view, pos, light.Radius * 0.4f, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)), fitted);
+    }
+
+    /// <summary>A glow of a world radius around a world point, skipped when its square is out of view.</summary>
+    private static void Glow(Painter p, in WorldView view, Vector2 at, float radius, EColor c, bool fitted)
+    {
+        if (!view.Sees(at.X - radius, at.Y - radius, radius * 2, radius * 2, 0)) return;
+        if (fitted) p.AddedGlow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
+        else p.Glow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
     }
 }

@@ -65,6 +65,50 @@ internal sealed class Painter
         RL.DrawTexturePro(Atlas.Texture, Atlas.Glow, new Rectangle(center.X - radius, center.Y - radius, radius * 2, radius * 2), Vector2.Zero, 0, P(c));
     }
 
+    /// <summary>Sides of the polygon a fitted glow is drawn as.</summary>
+    private const int GlowSides = 16;
+    private static readonly float GlowOuter = 1f / MathF.Cos(MathF.PI / GlowSides);
+
+    /// <summary>
+    /// The same glow as <see cref="Glow"/> drawn additively, but as a polygon around only the part of its square that
+    /// adds light at this colour's alpha: the faint rim and the corners, which add nothing, cost no pixels.
+    /// </summary>
+    public void AddedGlow(Vector2 center, float radius, EColor c)
+    {
+        if (c.A <= 0 || radius <= 0) return;
+        var color = P(c);
+        var reach = Atlas.GlowReach[color.A];
+        if (reach <= 0) return;
+        var corner = reach * GlowOuter;
+        if (corner >= 1f)
+        {
+            Glow(center, radius, c);
+            return;
+        }
+        var tex = Atlas.Texture;
+        var g = Atlas.Glow;
+        // The square's own mapping from window pixels to texture coordinates, so each pixel samples as it would.
+        float U(float nx) => (g.X + (nx + 1) / 2 * g.Width) / tex.Width;
+        float V(float ny) => (g.Y + (ny + 1) / 2 * g.Height) / tex.Height;
+        // As quads, like every other textured shape, so the batch and its texture carry on to what follows:
+        // each quad is the centre and three points of the rim in turn.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.CheckRenderBatchLimit(GlowSides / 2 * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < GlowSides; i += 2)
+        {
+            Vertex(center, color, U(0), V(0));
+            for (var k = i; k <= i + 2; k++)
+            {
+                var angle = -2 * MathF.PI * k / GlowSides;
+                var (nx, ny) = (corner * MathF.Cos(angle), corner * MathF.Sin(angle));
+                Vertex(new Vector2(center.X + nx * radius, center.Y + ny * radius), color, U(nx), V(ny));
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Capsule(Vector2 a, Vector2 b, float radius, EColor c)
     {
         if (c.A <= 0) return;

@@ -44,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
 
+    /// <summary>Whether lights' glows are fitted to the pixels they light (see <see cref="WindowOptions.FittedLights"/>).</summary>
+    public bool FittedLights { get; init; } = true;
+
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
 
@@ -153,16 +156,8 @@ internal sealed class SceneRenderer : IDisposable
 
             RL.BeginBlendMode(BlendMode.Additive);
             foreach (var light in DrawList.Lights)
-            {
-                if (!light.IsActiveAndEnabled || light.Intensity <= 0 || !Draws(DrawnParts.Lights)) continue;
-                var pos = light.Transform.Position2;
-                var i = MathF.Min(light.Intensity, 2f);
-                LightGlowPainter.DrawAround(_p, view, light, pos, i);
-                if (!view.Sees(pos.X - light.Radius, pos.Y - light.Radius, light.Radius * 2, light.Radius * 2, 0)) continue;
-                var c = light.Color;
-                _p.Glow(view.ToWindow(pos), light.Radius * view.PixelsPerUnit, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1)));
-                if (i > 1) _p.Glow(view.ToWindow(pos), light.Radius * 0.4f * view.PixelsPerUnit, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)));
-            }
+                if (light.IsActiveAndEnabled && light.Intensity > 0 && Draws(DrawnParts.Lights))
+                    LightGlowPainter.Draw(_p, view, light, fitted: FittedLights);
             foreach (var d in DrawList.Items)
                 if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled && Draws(DrawnParts.Particles)) DrawParticles(view, e);
             RL.EndBlendMode();

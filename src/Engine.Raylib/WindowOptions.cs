@@ -43,6 +43,11 @@ public sealed class WindowOptions
     /// draws every shape every frame (the reference the textures and the leaving out must match).
     /// </summary>
     public bool StillDrawingInTextures { get; init; } = true;
+    /// <summary>
+    /// Draws each light's glows as polygons around only the pixels they add light to; off draws their whole squares
+    /// (the reference the fitted glows must match).
+    /// </summary>
+    public bool FittedLights { get; init; } = true;
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>

@@ -54,17 +54,42 @@ public sealed class StillDrawingTests : IDisposable
         Assert.True(differing < a.Width * a.Height / 100, $"{differing} of {a.Width * a.Height} pixels differ in {level}");
     }
 
-    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
-    private string Shoot(string level, bool textures)
+    [Theory]
+    [InlineData("Cave")]
+    [InlineData("Journey")]
+    [InlineData("Menu")]
+    [InlineData("ForestEdge")]
+    public void Lights_fitted_to_what_they_light_look_as_their_whole_glow_squares_do(string level)
     {
-        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}.png");
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true));
+        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
+        // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
+        // step apart here and there; a lost texture or a cut glow is many steps off.
+        var (differing, worst) = (0, 0);
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                if (d > 0) differing++;
+                worst = Math.Max(worst, d);
+            }
+        Assert.True(worst <= 1 && differing < a.Width * a.Height / 1000, $"{differing} pixels differ in {level}, by up to {worst}");
+    }
+
+    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
+    private string Shoot(string level, bool textures, bool fittedLights = true)
+    {
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}.png");
         Installer.Character = CharacterEnum.NotAssigned;
         using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
         GameStart.Begin(host, level);
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
-            StillDrawingInTextures = textures,
+            StillDrawingInTextures = textures, FittedLights = fittedLights,
             BeforeFrame = _ => PlayerActions.Of(host).MoveX = 1f,
         }));
         return path;
