@@ -352,6 +352,7 @@ internal sealed class SceneRenderer : IDisposable
         _backdrop.Dispose();
         _terrainCache.Dispose();
         _ui.Dispose();
+        _video.Dispose();
     }
 
     private static Vector2 Rotate(Vector2 p, float degrees)
