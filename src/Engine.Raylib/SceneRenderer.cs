@@ -147,7 +147,9 @@ internal sealed class SceneRenderer : IDisposable
                     case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s, !terrainDrawn && leaveOutHidden && _hidden.Any ? _hidden.Terrain : null); break;
                     case LineDrawing l when Draws(DrawnParts.Sprites): DrawLine(view, l); break;
                     case ParticleEmitter e when !e.Glow && Draws(DrawnParts.Particles): DrawParticles(view, e); break;
-                    case BandDrawing b when Draws(DrawnParts.Bands): _bands.Draw(view, b); break;
+                    case BandDrawing b when Draws(DrawnParts.Bands):
+                        _bands.Draw(view, b, !terrainDrawn && leaveOutHidden && _hidden.Any ? _hidden.Terrain : null);
+                        break;
                 }
             }
 
@@ -219,8 +221,11 @@ internal sealed class SceneRenderer : IDisposable
         return top;
     }
 
-    /// <summary>Smallest side (pixels) of a sprite's covered rectangle worth leaving the backdrop out under.</summary>
-    private const int MinCover = 8;
+    /// <summary>
+    /// Fewest pixels a sprite must cover for the backdrop to be left out under it: each run of columns it adds costs a
+    /// scissored pass over the whole backdrop, which thin trunks and masts do not pay back.
+    /// </summary>
+    private const int MinCover = 12000;
 
     /// <summary>
     /// The window pixels that opaque, unturned rectangle sprites in view cover whole, a pixel of margin inside their
@@ -239,7 +244,7 @@ internal sealed class SceneRenderer : IDisposable
             var b = view.ToWindow(new Vector2(left + w, bottom));
             int x0 = (int)MathF.Ceiling(a.X) + 1, x1 = (int)MathF.Floor(b.X) - 1;
             int y0 = (int)MathF.Ceiling(a.Y) + 1, y1 = (int)MathF.Floor(b.Y) - 1;
-            if (x1 - x0 >= MinCover && y1 - y0 >= MinCover) covers.Add(new HiddenColumns.Patch(x0, x1, y0, y1));
+            if (x1 > x0 && y1 > y0 && (long)(x1 - x0) * (y1 - y0) >= MinCover) covers.Add(new HiddenColumns.Patch(x0, x1, y0, y1));
         }
     }
 
