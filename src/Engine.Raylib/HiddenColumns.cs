@@ -20,7 +20,6 @@ internal sealed class HiddenColumns
     private int[] _end = Array.Empty<int>();
     private readonly List<Run> _terrain = new();
     private readonly List<Run> _backdrop = new();
-    private readonly List<long> _lost = new();
     private int _left, _bottom;
 
     /// <summary>Window columns X0 (inclusive) to X1 (exclusive), hidden from row Cut down to row End (exclusive).</summary>
@@ -28,12 +27,6 @@ internal sealed class HiddenColumns
     {
         public bool Hides => Cut < End;
     }
-
-    /// <summary>
-    /// Window pixels an opaque thing covers whole: columns X0..X1 and rows Top..Bottom (exclusive ends). It hides the
-    /// backdrop only, since it may be drawn after other things over the same pixels.
-    /// </summary>
-    public readonly record struct Patch(int X0, int X1, int Top, int Bottom);
 
     /// <summary>Runs cut by the terrain alone (for what is drawn between the backdrop and the terrain).</summary>
     public IReadOnlyList<Run> Terrain => _terrain;
@@ -52,11 +45,8 @@ internal sealed class HiddenColumns
     /// <summary>Whether any column is hidden above the view's bottom.</summary>
     public bool Any { get; private set; }
 
-    /// <summary>
-    /// Finds the hidden rows of this frame's view; <paramref name="backdropCeiling"/> is a row below which the backdrop
-    /// is hidden across the whole view, <paramref name="covers"/> the pixels opaque sprites cover over the backdrop.
-    /// </summary>
-    public void Measure(in WorldView v, IReadOnlyList<ITileSource> terrain, Look pal, float backdropCeiling, IReadOnlyList<Patch>? covers = null)
+    /// <summary>Finds the hidden rows of this frame's view; <paramref name="backdropCeiling"/> is a row below which the backdrop is hidden across the whole view.</summary>
+    public void Measure(in WorldView v, IReadOnlyList<ITileSource> terrain, Look pal, float backdropCeiling)
     {
         var box = v.Box;
         _left = (int)box.OffsetX;
@@ -76,7 +66,7 @@ internal sealed class HiddenColumns
         _terrain.Clear();
         _backdrop.Clear();
         Any = false;
-        if (!found && backdropCeiling >= _bottom && covers is not { Count: > 0 }) return;
+        if (!found && backdropCeiling >= _bottom) return;
         var ceiling = backdropCeiling >= _bottom ? _bottom : (int)backdropCeiling;
         for (var i = 0; i < width; i++)
         {
@@ -84,8 +74,6 @@ internal sealed class HiddenColumns
             _end[i] = Math.Min(_end[i], _bottom);
         }
         Build(_terrain, _bottom, width);
-        if (covers != null)
-            foreach (var c in covers) Add(c, width);
         Build(_backdrop, ceiling, width);
         foreach (var r in _backdrop)
             if (r.Hides) Any = true;
@@ -148,26 +136,6 @@ internal sealed class HiddenColumns
         return true;
     }
 
-    /// <summary>
-    /// Joins a covered rectangle to each column's hidden rows where the two touch; where they do not, the longer of the
-    /// two is kept (one span a column is all a run can leave out).
-    /// </summary>
-    private void Add(Patch c, int width)
-    {
-        var top = Math.Max(c.Top, 0);
-        var bottom = Math.Min(c.Bottom, _bottom);
-        if (top >= bottom) return;
-        for (var i = Math.Max(0, c.X0 - _left); i < Math.Min(width, c.X1 - _left); i++)
-        {
-            int cut = _cut[i], end = _end[i];
-            if (cut >= end) (cut, end) = (top, bottom);
-            else if (top <= end && bottom >= cut) (cut, end) = (Math.Min(cut, top), Math.Max(end, bottom));
-            else if (bottom - top > end - cut) (cut, end) = (top, bottom);
-            _cut[i] = cut;
-            _end[i] = end;
-        }
-    }
-
     private static long Area(Run r) => r.Hides ? (long)(r.X1 - r.X0) * (r.End - r.Cut) : 0;
 
     private Run Merge(Run a, Run b)
@@ -193,24 +161,19 @@ internal sealed class HiddenColumns
             else runs.Add(new Run(_left + i, _left + i + 1, cut, end));
         }
         // Merging keeps only the rows both hide (drawing more than is hidden is always right); the pairs that lose the
-        // fewest hidden pixels are merged first, until few runs are left and the next merge would lose many, counting
-        // what each run lost in the merges that made it (else a run that hides nothing eats its neighbours one by one).
-        _lost.Clear();
-        for (var i = 0; i < runs.Count; i++) _lost.Add(0);
+        // fewest hidden pixels are merged first, until few runs are left and the next merge would lose many.
         while (runs.Count > 1)
         {
             var best = -1;
             var bestLoss = long.MaxValue;
             for (var i = 1; i < runs.Count; i++)
             {
-                var loss = Area(runs[i - 1]) + Area(runs[i]) - Area(Merge(runs[i - 1], runs[i])) + _lost[i - 1] + _lost[i];
+                var loss = Area(runs[i - 1]) + Area(runs[i]) - Area(Merge(runs[i - 1], runs[i]));
                 if (loss < bestLoss) (best, bestLoss) = (i, loss);
             }
             if (runs.Count <= MaxRuns && bestLoss > CheapLoss) break;
             runs[best - 1] = Merge(runs[best - 1], runs[best]);
-            _lost[best - 1] = bestLoss;
             runs.RemoveAt(best);
-            _lost.RemoveAt(best);
         }
     }
 }

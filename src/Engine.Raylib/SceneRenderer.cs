@@ -22,7 +22,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
     private readonly HiddenColumns _hidden = new();
-    private readonly List<HiddenColumns.Patch> _covers = new();
     private List<TerrainTiles> _terrain = new();
     private object? _terrainScene;
     private int _terrainLoadCount = -1;
@@ -106,10 +105,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             RefreshTerrain(host);
             var ceiling = Draws(DrawnParts.Sprites) ? HiddenBelow(view) : float.PositiveInfinity;
-            _covers.Clear();
-            if (Draws(DrawnParts.Sprites)) CoveredBySprites(view, _covers);
-            if (Draws(DrawnParts.Terrain)) _hidden.Measure(view, _terrain, look.Look ?? Look.Plain, ceiling, _covers);
-            else _hidden.Measure(view, Array.Empty<ITileSource>(), Look.Plain, ceiling, _covers);
+            if (Draws(DrawnParts.Terrain)) _hidden.Measure(view, _terrain, look.Look ?? Look.Plain, ceiling);
+            else _hidden.Measure(view, Array.Empty<ITileSource>(), Look.Plain, ceiling);
         }
         if (leaveOutHidden && _hidden.Any)
         {
@@ -219,33 +216,6 @@ internal sealed class SceneRenderer : IDisposable
             top = MathF.Min(top, MathF.Ceiling(view.ToWindow(0, bottom + h).Y) + 1);
         }
         return top;
-    }
-
-    /// <summary>
-    /// Fewest pixels a sprite must cover for the backdrop to be left out under it: each run of columns it adds costs a
-    /// scissored pass over the whole backdrop, which thin trunks and masts do not pay back.
-    /// </summary>
-    private const int MinCover = 12000;
-
-    /// <summary>
-    /// The window pixels that opaque, unturned rectangle sprites in view cover whole, a pixel of margin inside their
-    /// edges. Whatever is drawn over the backdrop before such a sprite, the sprite replaces it, so the backdrop there
-    /// is never seen.
-    /// </summary>
-    internal static void CoveredBySprites(in WorldView view, List<HiddenColumns.Patch> covers)
-    {
-        foreach (var d in DrawList.Items)
-        {
-            if (d is not Sprite { Visible: true, Shape: ShapeKind.Rectangle, Picture: null, Figure: null, FigureName: null } s
-                || s.Color.A < 1f || !s.IsActiveAndEnabled || s.Transform.Rotation % 360f != 0) continue;
-            var (left, bottom, w, h) = s.WorldRect();
-            if (!view.Sees(left, bottom, w, h, 0)) continue;
-            var a = view.ToWindow(new Vector2(left, bottom + h));
-            var b = view.ToWindow(new Vector2(left + w, bottom));
-            int x0 = (int)MathF.Ceiling(a.X) + 1, x1 = (int)MathF.Floor(b.X) - 1;
-            int y0 = (int)MathF.Ceiling(a.Y) + 1, y1 = (int)MathF.Floor(b.Y) - 1;
-            if (x1 > x0 && y1 > y0 && (long)(x1 - x0) * (y1 - y0) >= MinCover) covers.Add(new HiddenColumns.Patch(x0, x1, y0, y1));
-        }
     }
 
     private void DrawTerrainPart(in WorldView view, Look pal, double time)

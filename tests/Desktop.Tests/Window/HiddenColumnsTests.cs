@@ -105,21 +105,4 @@ public sealed class HiddenColumnsTests
         Assert.False(HiddenColumns.Hides(h.Terrain, 200, 130));
         Assert.True(HiddenColumns.Hides(h.Terrain, 100, 170));
     }
-
-    [Theory]
-    [InlineData(100, 120, true)]   // the sprite's rows, joined to the soil's under it
-    [InlineData(100, 150, true)]
-    [InlineData(100, 190, true)]
-    [InlineData(100, 99, false)]   // above the sprite
-    [InlineData(300, 20, true)]    // a sprite apart from the soil, taller than the soil's rows: kept instead
-    [InlineData(300, 190, false)]
-    [InlineData(340, 20, false)]   // beside it
-    public void An_opaque_sprite_hides_the_backdrop_under_it_but_not_what_is_drawn_before_it(int x, int y, bool hidden)
-    {
-        var h = new HiddenColumns();
-        h.Measure(View, new[] { Floor }, Look.Plain, float.PositiveInfinity,
-            new[] { new HiddenColumns.Patch(40, 160, 100, 161), new HiddenColumns.Patch(280, 320, 0, 90) });
-        Assert.Equal(hidden, HiddenColumns.Hides(h.Backdrop, x, y));
-        Assert.False(HiddenColumns.Hides(h.Terrain, x, Math.Min(y, 159)));
-    }
 }
