@@ -14,7 +14,11 @@ internal sealed class BandPainter
 
     public BandPainter(Painter painter) => _p = painter;
 
-    public void Draw(in WorldView v, BandDrawing band)
+    /// <summary>
+    /// Draws the band; given the runs of columns that opaque terrain drawn after it hides, the stretches of the band
+    /// lying wholly in hidden rows are left out (split at the edge points, so what is drawn is what the whole band draws).
+    /// </summary>
+    public void Draw(in WorldView v, BandDrawing band, IReadOnlyList<HiddenColumns.Run>? hidden = null)
     {
         if (band.Source is not { } source || band.Color.A <= 0) return;
         _upper.Clear();
@@ -35,6 +39,45 @@ internal sealed class BandPainter
         var lower = ToWindow(v, _lower, n);
         var c = band.Color;
         var feather = MathF.Max(0, band.Feather);
+        if (hidden != null)
+        {
+            DrawSeen(upper, lower, c, feather, hidden, (int)MathF.Ceiling(v.Box.OffsetY + v.Box.Height));
+            return;
+        }
+        DrawEdges(upper, lower, c, feather);
+    }
+
+    private void DrawSeen(Span<Vector2> upper, Span<Vector2> lower, Color c, float feather, IReadOnlyList<HiddenColumns.Run> hidden, int bottom)
+    {
+        var n = upper.Length;
+        var half = feather / 2;
+        int from = -1, to = -1, last = 0;
+        foreach (var run in hidden)
+        {
+            // The edge points bracketing the run's columns: the band between them is all that can reach into it.
+            var i0 = last;
+            while (i0 + 1 < n && upper[i0 + 1].X <= run.X0) i0++;
+            var i1 = i0;
+            while (i1 < n - 1 && upper[i1].X < run.X1) i1++;
+            last = i0;
+            var covered = run.Hides;
+            for (var i = i0; covered && i <= i1; i++)
+                covered = upper[i].Y - half >= run.Cut && (run.End >= bottom || lower[i].Y + half <= run.End);
+            if (!covered)
+            {
+                if (from < 0) from = i0;
+                to = i1;
+                continue;
+            }
+            if (from >= 0 && to > from) DrawEdges(upper[from..(to + 1)], lower[from..(to + 1)], c, feather);
+            from = -1;
+        }
+        if (from >= 0 && to > from) DrawEdges(upper[from..(to + 1)], lower[from..(to + 1)], c, feather);
+    }
+
+    private void DrawEdges(Span<Vector2> upper, Span<Vector2> lower, Color c, float feather)
+    {
+        var n = upper.Length;
         if (feather <= 0)
         {
             Fill(upper, lower, c);

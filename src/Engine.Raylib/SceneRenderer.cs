@@ -147,7 +147,9 @@ internal sealed class SceneRenderer : IDisposable
                     case Sprite s when Draws(DrawnParts.Sprites): DrawSprite(view, s, !terrainDrawn && leaveOutHidden && _hidden.Any ? _hidden.Terrain : null); break;
                     case LineDrawing l when Draws(DrawnParts.Sprites): DrawLine(view, l); break;
                     case ParticleEmitter e when !e.Glow && Draws(DrawnParts.Particles): DrawParticles(view, e); break;
-                    case BandDrawing b when Draws(DrawnParts.Bands): _bands.Draw(view, b); break;
+                    case BandDrawing b when Draws(DrawnParts.Bands):
+                        _bands.Draw(view, b, !terrainDrawn && leaveOutHidden && _hidden.Any ? _hidden.Terrain : null);
+                        break;
                 }
             }
 
