@@ -393,7 +393,7 @@ public class Character : CharacterParent, ITracedBody
         // the lowest probe to the highest) then stands for them all, each of which would miss.
         var along = Flat(direction);
         var length = along.Length();
-        if (height / 5f <= height / 2f && float.IsFinite(height) && reach is >= 0f and < PhysicsWorld2D.MaxRayDistance
+        if (height >= 0f && float.IsFinite(height) && reach is >= 0f and < PhysicsWorld2D.MaxRayDistance
             && length > 1e-6f && float.IsFinite(length))
         {
             var sweep = Vector2.Abs(along / length) * reach + new Vector2(ProbeAreaMargin);
