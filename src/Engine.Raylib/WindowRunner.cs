@@ -107,6 +107,9 @@ public static class WindowRunner
             RL.SetWindowMinSize(320, 180);
             RL.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
+            // Nothing is depth-tested, and with depth writes off every clear leaves the depth buffer alone: the
+            // software rasteriser clears a depth-and-stencil buffer pixel by pixel, a tenth of its frame.
+            Rlgl.DisableDepthMask();
             var pre = host.Service<Preloaded>();
             try
             {
