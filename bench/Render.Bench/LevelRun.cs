@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Game.Flow;
@@ -33,6 +34,8 @@ internal sealed class LevelRun
     private double _lastFrameAt;
     private double _lastCpuAt;
     private double _fullCpu, _backdropCpu;
+    private double _lastMainAt;
+    private double _fullMain, _backdropMain;
     private double _worstMs;
     private int _worstFrame;
     private double _loadMs;
@@ -66,6 +69,7 @@ internal sealed class LevelRun
             // The window's own start is not the first level's frame.
             _lastFrameAt = _clock.Elapsed.TotalMilliseconds;
             _lastCpuAt = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            _lastMainAt = MainThreadMs();
         }
         if (_index < 0 || LevelDone()) NextLevel();
         _script?.Apply(_levelFrame, _host);
@@ -80,13 +84,17 @@ internal sealed class LevelRun
         var cpuNow = Environment.CpuUsage.TotalTime.TotalMilliseconds;
         var cpu = cpuNow - _lastCpuAt;
         _lastCpuAt = cpuNow;
+        // The window's own thread alone: what it does is not shared out among the rasteriser's threads.
+        var mainNow = MainThreadMs();
+        var main = mainNow - _lastMainAt;
+        _lastMainAt = mainNow;
         if (_levelFrame == 0) _firstFrameMs = ms - _loadMs;
         else if (_levelFrame >= Warmup && (_levelFrame - Warmup) % Block != 0)
         {
             (BackdropOnly ? _backdrop : _full).Add(ms);
             if (!BackdropOnly && ms > _worstMs) (_worstMs, _worstFrame) = (ms, _levelFrame);
-            if (BackdropOnly) _backdropCpu += cpu;
-            else _fullCpu += cpu;
+            if (BackdropOnly) (_backdropCpu, _backdropMain) = (_backdropCpu + cpu, _backdropMain + main);
+            else (_fullCpu, _fullMain) = (_fullCpu + cpu, _fullMain + main);
         }
         _levelFrame++;
         if (!LevelDone()) return true;
@@ -106,6 +114,7 @@ internal sealed class LevelRun
         _full.Clear();
         _backdrop.Clear();
         _fullCpu = _backdropCpu = 0;
+        _fullMain = _backdropMain = 0;
         _worstMs = 0;
         _levelFrame = 0;
         _script = null;
@@ -130,24 +139,26 @@ internal sealed class LevelRun
             return;
         }
         var r = new Result(Mean(_full), Mean(_backdrop), _full.Max(), _backdrop.Max(), Percentile(_full, 0.99), _loadMs, _firstFrameMs,
-            _full.Count + _backdrop.Count, _fullCpu / _full.Count, _backdropCpu / _backdrop.Count);
+            _full.Count + _backdrop.Count, _fullCpu / _full.Count, _backdropCpu / _backdrop.Count,
+            _fullMain / _full.Count, _backdropMain / _backdrop.Count);
         if (!_results.TryGetValue(Level, out var list)) _results[Level] = list = new();
         list.Add(r);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms at frame {_worstFrame}, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame ({r.Frames} frames)"));
+            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms at frame {_worstFrame}, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame, main thread {r.FullMainMs:0.00}/{r.BackdropMainMs:0.00} ms ({r.Frames} frames)"));
     }
 
     public void Report(TextWriter o)
     {
         o.WriteLine($"Medians of {_rounds} rounds [min–max]; frame time = poll + game frame + draw + swap, fixed 1/60 s game step.");
-        o.WriteLine("| level | full fps | backdrop fps | full / backdrop frame time | worst full frame (ms) | p99 full (ms) | CPU ms a frame, full / backdrop | load (ms) | first frame (ms) |");
-        o.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        o.WriteLine("| level | full fps | backdrop fps | full / backdrop frame time | worst full frame (ms) | p99 full (ms) | CPU ms a frame, full / backdrop | main thread ms a frame, full / backdrop | load (ms) | first frame (ms) |");
+        o.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var level in _levels.Distinct())
         {
             if (!_results.TryGetValue(level, out var rs)) continue;
             o.WriteLine($"| {level} | {Stat(rs, r => 1000 / r.FullMs, "0")} | {Stat(rs, r => 1000 / r.BackdropMs, "0")} | " +
                         $"{Stat(rs, r => r.FullMs / r.BackdropMs, "0.00")}× | {Stat(rs, r => r.WorstFullMs, "0.0")} | {Stat(rs, r => r.P99FullMs, "0.0")} | " +
                         $"{Stat(rs, r => r.FullCpuMs, "0.0")} / {Stat(rs, r => r.BackdropCpuMs, "0.0")} | " +
+                        $"{Stat(rs, r => r.FullMainMs, "0.00")} / {Stat(rs, r => r.BackdropMainMs, "0.00")} | " +
                         $"{Stat(rs, r => r.LoadMs, "0")} | {Stat(rs, r => r.FirstFrameMs, "0")} |");
         }
     }
@@ -170,5 +181,20 @@ internal sealed class LevelRun
 
     private readonly record struct Result(
         double FullMs, double BackdropMs, double WorstFullMs, double WorstBackdropMs, double P99FullMs, double LoadMs, double FirstFrameMs, int Frames,
-        double FullCpuMs, double BackdropCpuMs);
+        double FullCpuMs, double BackdropCpuMs, double FullMainMs, double BackdropMainMs);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    /// <summary>Processor time of the calling thread in ms; 0 where the clock is not there.</summary>
+    private static double MainThreadMs()
+    {
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
 }
