@@ -15,6 +15,22 @@ internal sealed class HiddenColumns
     private const int MaxRuns = 8;
     /// <summary>Neighbouring runs are merged while that leaves fewer hidden pixels than this drawn again.</summary>
     private const long CheapLoss = 6000;
+    /// <summary>Pixels a backdrop pass is worth to one rasteriser thread (measured over the shipped levels).</summary>
+    private const long PassPixelsAThread = 20000;
+
+    /// <summary>
+    /// Pixels a backdrop run must leave undrawn to be worth a pass of its own: each pass hands the whole backdrop to
+    /// the window thread again, while the pixels it saves are shared out among the rasteriser's threads.
+    /// </summary>
+    private readonly long _passPixels;
+
+    public HiddenColumns() : this(PassPixelsAThread * RasteriserThreads()) { }
+
+    public HiddenColumns(long passPixels) => _passPixels = passPixels;
+
+    /// <summary>Threads the software rasteriser shades with: its own setting, else one a processor.</summary>
+    private static int RasteriserThreads() =>
+        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var n) && n >= 0 ? Math.Max(1, n) : Environment.ProcessorCount;
 
     private int[] _cut = Array.Empty<int>();
     private int[] _end = Array.Empty<int>();
@@ -73,8 +89,8 @@ internal sealed class HiddenColumns
             _cut[i] = Math.Min(_cut[i], _bottom);
             _end[i] = Math.Min(_end[i], _bottom);
         }
-        Build(_terrain, _bottom, width);
-        Build(_backdrop, ceiling, width);
+        Build(_terrain, _bottom, width, CheapLoss);
+        Build(_backdrop, ceiling, width, _passPixels);
         foreach (var r in _backdrop)
             if (r.Hides) Any = true;
     }
@@ -144,7 +160,7 @@ internal sealed class HiddenColumns
         return cut < end ? new Run(a.X0, b.X1, cut, end) : new Run(a.X0, b.X1, _bottom, _bottom);
     }
 
-    private void Build(List<Run> runs, int ceiling, int width)
+    private void Build(List<Run> runs, int ceiling, int width, long cheapLoss)
     {
         for (var i = 0; i < width; i++)
         {
@@ -171,7 +187,7 @@ internal sealed class HiddenColumns
                 var loss = Area(runs[i - 1]) + Area(runs[i]) - Area(Merge(runs[i - 1], runs[i]));
                 if (loss < bestLoss) (best, bestLoss) = (i, loss);
             }
-            if (runs.Count <= MaxRuns && bestLoss > CheapLoss) break;
+            if (runs.Count <= MaxRuns && bestLoss > cheapLoss) break;
             runs[best - 1] = Merge(runs[best - 1], runs[best]);
             runs.RemoveAt(best);
         }

@@ -29,6 +29,7 @@ internal sealed class TerrainCache : IDisposable
     private readonly TilePainter _tiles;
     private readonly Dictionary<(ITileSource Source, int X, int Y), Chunk> _chunks = new();
     private readonly List<(ITileSource, int, int)> _stale = new();
+    private readonly List<Seen> _seen = new();
     private float _pixelsPerUnit;
     private Look? _look;
     private int _frame;
@@ -97,51 +98,66 @@ internal sealed class TerrainCache : IDisposable
         }
         var (x0, x1, y0, y1) = ChunksSeen(v, tiles, 0);
         var box = v.Box;
+        // Chunks cover disjoint window rectangles, so all copies go first under one blend mode (each change of it
+        // ends the batch), then the highlights over them, then the chunks drawn directly.
+        _seen.Clear();
+        var copying = false;
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
                 var (left, top) = WindowCorner(v, tiles, x, y);
                 var (right, bottom) = WindowCorner(v, tiles, x + 1, y + 1);
-                if (_chunks.TryGetValue((tiles, x, y), out var c) && c.Empty)
-                {
-                    c.UsedFrame = _frame;
-                    continue;
-                }
-                if (c is { Moving: false, Target.Id: not 0 })
-                {
-                    c.UsedFrame = _frame;
-                    // Only the part of the chunk that terrain can reach is copied.
-                    var side = ChunkCells * tiles.CellSize * v.PixelsPerUnit;
-                    var l = (int)MathF.Round(left + c.C0 * side / ChunkCells);
-                    var t = (int)MathF.Round(top + c.R0 * side / ChunkCells);
-                    var r = c.C1 == ChunkCells - 1 ? right : (int)MathF.Round(left + (c.C1 + 1) * side / ChunkCells);
-                    var b = c.R1 == ChunkCells - 1 ? bottom : (int)MathF.Round(top + (c.R1 + 1) * side / ChunkCells);
-                    var w = r - l;
-                    var h = b - t;
-                    if (w <= 0 || h <= 0) continue;
-                    var sx = l - left;
-                    var sy = t - top;
-                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-                    RL.EndBlendMode();
-                    if (c.LiveSurfaces)
-                        _tiles.Surfaces(v, tiles, look, time,
-                            Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
-                            Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells), left, top, right, bottom);
-                    continue;
-                }
+                _chunks.TryGetValue((tiles, x, y), out var c);
                 if (c != null) c.UsedFrame = _frame;
-                // Drawn directly: clipped to the chunk, so the overhang of its cells does not fall twice on its neighbours.
-                var cl = Math.Max(left, (int)box.OffsetX);
-                var ct = Math.Max(top, (int)box.OffsetY);
-                var cr = Math.Min(right, (int)MathF.Ceiling(box.OffsetX + box.Width));
-                var cb = Math.Min(bottom, (int)MathF.Ceiling(box.OffsetY + box.Height));
-                if (cr <= cl || cb <= ct) continue;
-                RL.BeginScissorMode(cl, ct, cr - cl, cb - ct);
-                CellsOf(v, tiles, look, time, x, y);
-                RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+                if (c is { Empty: true }) continue;
+                if (c is not { Moving: false, Target.Id: not 0 })
+                {
+                    _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: true));
+                    continue;
+                }
+                // Only the part of the chunk that terrain can reach is copied.
+                var side = ChunkCells * tiles.CellSize * v.PixelsPerUnit;
+                var l = (int)MathF.Round(left + c.C0 * side / ChunkCells);
+                var t = (int)MathF.Round(top + c.R0 * side / ChunkCells);
+                var r = c.C1 == ChunkCells - 1 ? right : (int)MathF.Round(left + (c.C1 + 1) * side / ChunkCells);
+                var b = c.R1 == ChunkCells - 1 ? bottom : (int)MathF.Round(top + (c.R1 + 1) * side / ChunkCells);
+                var w = r - l;
+                var h = b - t;
+                if (w <= 0 || h <= 0) continue;
+                if (c.LiveSurfaces) _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: false));
+                if (!copying)
+                {
+                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    copying = true;
+                }
+                var sx = l - left;
+                var sy = t - top;
+                RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             }
+        if (copying) RL.EndBlendMode();
+        foreach (var (x, y, left, top, right, bottom, direct) in _seen)
+        {
+            if (!direct)
+            {
+                _tiles.Surfaces(v, tiles, look, time,
+                    Math.Max(0, x * ChunkCells - 1), Math.Min(tiles.Columns - 1, (x + 1) * ChunkCells),
+                    Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells), left, top, right, bottom);
+                continue;
+            }
+            // Drawn directly: clipped to the chunk, so the overhang of its cells does not fall twice on its neighbours.
+            var cl = Math.Max(left, (int)box.OffsetX);
+            var ct = Math.Max(top, (int)box.OffsetY);
+            var cr = Math.Min(right, (int)MathF.Ceiling(box.OffsetX + box.Width));
+            var cb = Math.Min(bottom, (int)MathF.Ceiling(box.OffsetY + box.Height));
+            if (cr <= cl || cb <= ct) continue;
+            RL.BeginScissorMode(cl, ct, cr - cl, cb - ct);
+            CellsOf(v, tiles, look, time, x, y);
+            RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        }
     }
+
+    /// <summary>A chunk in view that is drawn after the copies: its highlights, or all of it directly.</summary>
+    private readonly record struct Seen(int X, int Y, int Left, int Top, int Right, int Bottom, bool Direct);
 
     private void Ready(in WorldView v, ITileSource tiles, Look look, int x, int y)
     {

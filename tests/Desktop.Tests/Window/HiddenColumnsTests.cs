@@ -50,9 +50,10 @@ public sealed class HiddenColumnsTests
         "#######~~~~  ###########",
         "###########  ###########");
 
-    private static HiddenColumns Measure(ITileSource grid, float ceiling = float.PositiveInfinity, Look? look = null)
+    // A backdrop pass as cheap as the pieces of decor split around the runs, so both kinds of run come out alike.
+    private static HiddenColumns Measure(ITileSource grid, float ceiling = float.PositiveInfinity, Look? look = null, long passPixels = 6000)
     {
-        var hidden = new HiddenColumns();
+        var hidden = new HiddenColumns(passPixels);
         hidden.Measure(View, new[] { grid }, look ?? Look.Plain, ceiling);
         return hidden;
     }
@@ -104,5 +105,38 @@ public sealed class HiddenColumnsTests
         // The wall itself is drawn before the terrain: over the gap it shows.
         Assert.False(HiddenColumns.Hides(h.Terrain, 200, 130));
         Assert.True(HiddenColumns.Hides(h.Terrain, 100, 170));
+    }
+
+    // Soil from y 3 (window row 40) on the left half, from y -3 (row 160) on the right: 200 × 120 pixels hidden on
+    // the left beyond what the right hides.
+    private static readonly Grid Step = new(-8,
+        "                        ",
+        "                        ",
+        "                        ",
+        "############            ",
+        "############            ",
+        "############            ",
+        "############            ",
+        "############            ",
+        "############            ",
+        "########################",
+        "########################",
+        "########################",
+        "########################",
+        "########################");
+
+    [Theory]
+    [InlineData(20000, true)]
+    [InlineData(60000, false)]
+    public void A_backdrop_pass_is_spent_only_on_rows_hidden_enough_to_pay_for_it(long passPixels, bool ownPass)
+    {
+        var h = Measure(Step, passPixels: passPixels);
+        // The terrain's own runs keep every hidden row, whatever a pass costs.
+        Assert.True(HiddenColumns.Hides(h.Terrain, 100, 50));
+        Assert.True(HiddenColumns.Hides(h.Terrain, 300, 170));
+        Assert.Equal(ownPass, HiddenColumns.Hides(h.Backdrop, 100, 50));
+        Assert.True(HiddenColumns.Hides(h.Backdrop, 100, 170));
+        Assert.True(HiddenColumns.Hides(h.Backdrop, 300, 170));
+        Assert.Equal(ownPass ? 2 : 1, h.Backdrop.Count);
     }
 }
