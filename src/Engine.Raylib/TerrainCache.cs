@@ -7,8 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace OrrinTulla.Engine.Raylib;
 
 /// <summary>
-/// Terrain drawn in square chunks of cells, each once into a texture at the view's scale and then copied every frame,
-/// so a frame costs a few copies instead of hundreds of cell shapes. A chunk's texture holds everything that falls
+/// Terrain drawn in square chunks of cells, each once into a slot of a shared page texture at the view's scale and then
+/// copied every frame, so a frame costs a few copies from one texture instead of hundreds of cell shapes. A chunk's texture holds everything that falls
 /// inside it, the overhang of its neighbours' cells included, so chunks meet without seams. Chunks with water keep
 /// its still body in the texture and draw only the moving highlights on top, where that gives the same pixels;
 /// otherwise they are drawn directly, clipped to the chunk. A few chunks are drawn a frame, those in view first and
@@ -30,6 +30,7 @@ internal sealed class TerrainCache : IDisposable
     private readonly Dictionary<(ITileSource Source, int X, int Y), Chunk> _chunks = new();
     private readonly List<(ITileSource, int, int)> _stale = new();
     private readonly List<Seen> _seen = new();
+    private readonly List<Page> _pages = new();
     private float _pixelsPerUnit;
     private Look? _look;
     private int _frame;
@@ -41,7 +42,9 @@ internal sealed class TerrainCache : IDisposable
 
     private sealed class Chunk
     {
-        public RenderTexture2D Target;
+        /// <summary>The page holding the chunk's texture (null until drawn) and its slot there.</summary>
+        public Page? Page;
+        public int Slot;
         /// <summary>Drawn directly every frame: it holds moving cells that cannot be drawn over the texture.</summary>
         public bool Moving;
         /// <summary>Its water highlights are drawn over the texture each frame.</summary>
@@ -110,7 +113,7 @@ internal sealed class TerrainCache : IDisposable
                 _chunks.TryGetValue((tiles, x, y), out var c);
                 if (c != null) c.UsedFrame = _frame;
                 if (c is { Empty: true }) continue;
-                if (c is not { Moving: false, Target.Id: not 0 })
+                if (c is not { Moving: false, Page: not null })
                 {
                     _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: true));
                     continue;
@@ -130,9 +133,11 @@ internal sealed class TerrainCache : IDisposable
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
                     copying = true;
                 }
-                var sx = l - left;
-                var sy = t - top;
-                RL.DrawTexturePro(c.Target.Texture, new Rectangle(sx, c.Target.Texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                var (px, py) = c.Page.Corner(c.Slot);
+                var sx = px + l - left;
+                var sy = py + t - top;
+                var texture = c.Page.Target.Texture;
+                RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             }
         if (copying) RL.EndBlendMode();
         foreach (var (x, y, left, top, right, bottom, direct) in _seen)
@@ -177,18 +182,25 @@ internal sealed class TerrainCache : IDisposable
         if (c.Moving || c.Empty) return;
         _budget--;
         var side = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * v.PixelsPerUnit) + 2;
-        c.Target = RL.LoadRenderTexture(side, side);
+        (c.Page, c.Slot) = FreeSlot(side);
+        var (slotX, slotY) = c.Page.Corner(c.Slot);
         var cellTop = tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize;
         var cellLeft = tiles.Origin.X + x * ChunkCells * tiles.CellSize;
         var ppu = v.PixelsPerUnit;
         var view = new WorldView(new Vector2(cellLeft + side / 2f / ppu, cellTop - side / 2f / ppu), ppu, side, side);
-        RL.BeginTextureMode(c.Target);
+        RL.BeginTextureMode(c.Page.Target);
+        // The slot alone is cleared and drawn: the chunk's overhang must not fall on its neighbours in the page.
+        RL.BeginScissorMode(slotX, slotY, side, side);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(slotX, slotY, 0);
         // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         CellsOf(view, tiles, look, 0, x, y, surfaces: false);
         RL.EndBlendMode();
+        Rlgl.PopMatrix();
+        RL.EndScissorMode();
         RL.EndTextureMode();
     }
 
@@ -244,13 +256,60 @@ internal sealed class TerrainCache : IDisposable
 
     private void Release((ITileSource, int, int) key)
     {
-        if (_chunks.Remove(key, out var c) && c.Target.Id != 0) RL.UnloadRenderTexture(c.Target);
+        if (!_chunks.Remove(key, out var c) || c.Page == null) return;
+        c.Page.Used[c.Slot] = false;
+        if (Array.IndexOf(c.Page.Used, true) >= 0) return;
+        RL.UnloadRenderTexture(c.Page.Target);
+        _pages.Remove(c.Page);
+    }
+
+    /// <summary>A free slot of the given side in a page, a new page when none has one.</summary>
+    private (Page, int) FreeSlot(int side)
+    {
+        foreach (var page in _pages)
+        {
+            if (page.Side != side) continue;
+            var free = Array.IndexOf(page.Used, false);
+            if (free < 0) continue;
+            page.Used[free] = true;
+            return (page, free);
+        }
+        var made = new Page(side);
+        _pages.Add(made);
+        made.Used[0] = true;
+        return (made, 0);
+    }
+
+    /// <summary>
+    /// One render texture holding the textures of many chunks in a grid of slots, so that copying the chunks in view
+    /// needs one texture and so one draw call.
+    /// </summary>
+    private sealed class Page
+    {
+        /// <summary>A page's side in pixels at most, unless one slot is bigger.</summary>
+        private const int MaxSide = 2048;
+
+        public readonly RenderTexture2D Target;
+        public readonly int Side;
+        public readonly bool[] Used;
+        private readonly int _across;
+
+        public Page(int side)
+        {
+            Side = side;
+            _across = Math.Max(1, MaxSide / side);
+            Used = new bool[_across * _across];
+            Target = RL.LoadRenderTexture(_across * side, _across * side);
+        }
+
+        /// <summary>Top-left pixel of a slot, rows counted from the top as drawn.</summary>
+        public (int X, int Y) Corner(int slot) => (slot % _across * Side, slot / _across * Side);
     }
 
     public void Dispose()
     {
-        foreach (var c in _chunks.Values)
-            if (c.Target.Id != 0) RL.UnloadRenderTexture(c.Target);
+        foreach (var page in _pages) RL.UnloadRenderTexture(page.Target);
+        _pages.Clear();
         _chunks.Clear();
     }
 }
