@@ -91,7 +91,10 @@ internal sealed class HiddenColumns
         }
         Build(_terrain, _bottom, width, CheapLoss);
         Build(_backdrop, ceiling, width, _passPixels);
+        // Decor before the terrain is split around its runs even where the backdrop gets no pass of its own.
         foreach (var r in _backdrop)
+            if (r.Hides) Any = true;
+        foreach (var r in _terrain)
             if (r.Hides) Any = true;
     }
 

@@ -139,4 +139,14 @@ public sealed class HiddenColumnsTests
         Assert.True(HiddenColumns.Hides(h.Backdrop, 300, 170));
         Assert.Equal(ownPass ? 2 : 1, h.Backdrop.Count);
     }
+
+    [Fact]
+    public void Decor_before_the_terrain_keeps_its_hidden_rows_when_the_backdrop_gets_no_pass()
+    {
+        // The gap leaves nothing hidden across the whole view, so the backdrop is drawn whole.
+        var h = Measure(Floor, passPixels: 1_000_000);
+        Assert.False(HiddenColumns.Hides(h.Backdrop, 100, 170));
+        Assert.True(h.Any);
+        Assert.True(HiddenColumns.Hides(h.Terrain, 100, 170));
+    }
 }
