@@ -13,7 +13,7 @@ internal sealed unsafe class Atlas : IDisposable
 {
     private const int Size = 2048;
     private const int DiscSize = 128;
-    private const int GlowSize = 256;
+    public const int GlowSize = 256;
     private const int Pad = 2;
     private readonly Dictionary<string, Rectangle> _pictures = new(StringComparer.OrdinalIgnoreCase);
 
