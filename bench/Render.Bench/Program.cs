@@ -12,6 +12,7 @@ using OrrinTulla.Render.Bench;
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
 // Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
+//          --smooth-glows   works out glows' falloff in a shader instead of reading the glow texture
 //          --leave-out terrain,sprites,lights,particles,ui,bands   leaves those kinds of drawing out of the full frames
 //          --idle     plays no scripts: each level idles where it starts (Home in its opening dialogue)
 //          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
@@ -27,6 +28,7 @@ if (Arg("--screenshot") is { } shot)
     return WindowRunner.Run(host, new WindowOptions
     {
         ScreenshotPath = shot, Frames = IntArg("--frames", 90), FixedFrameTime = 1f / 60f, Audio = false,
+        SmoothGlows = args.Contains("--smooth-glows"),
     });
 }
 
@@ -39,6 +41,7 @@ var code = WindowRunner.Run(host, new WindowOptions
 {
     Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,
     StillDrawingInTextures = !args.Contains("--shapes"),
+    SmoothGlows = args.Contains("--smooth-glows"),
     LeaveOut = Arg("--leave-out") is { } parts
         ? parts.Split(',', StringSplitOptions.RemoveEmptyEntries).Aggregate(DrawnParts.None, (all, p) => all | Enum.Parse<DrawnParts>(p, ignoreCase: true))
         : DrawnParts.None,

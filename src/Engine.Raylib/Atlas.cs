@@ -13,7 +13,7 @@ internal sealed unsafe class Atlas : IDisposable
 {
     private const int Size = 2048;
     private const int DiscSize = 128;
-    private const int GlowSize = 256;
+    public const int GlowSize = 256;
     private const int Pad = 2;
     private readonly Dictionary<string, Rectangle> _pictures = new(StringComparer.OrdinalIgnoreCase);
 
@@ -71,8 +71,8 @@ internal sealed unsafe class Atlas : IDisposable
     /// <summary>
     /// For each vertex alpha (0–255) of a glow drawn additively, the distance from its centre (1 at the rim of its
     /// square's inscribed circle) beyond which it adds nothing to any pixel: every texel a filtered sample there
-    /// reads is so faint that, scaled by that alpha, it stays under a quarter of one colour step. Negative when the
-    /// glow adds nothing anywhere.
+    /// reads is so faint that, scaled by that alpha, it stays under half a colour step, which the blend rounds away
+    /// (texel × alpha / 255 is never exactly one half). Negative when the glow adds nothing anywhere.
     /// </summary>
     public static IReadOnlyList<float> GlowReach { get; } = MeasureGlowReach();
 
@@ -94,8 +94,8 @@ internal sealed unsafe class Atlas : IDisposable
         reach[0] = -1f;
         for (var a = 1; a < 256; a++)
         {
-            // texel/255 × a/255 × 255 ≥ 1/4 step, i.e. texel ≥ 255 / (4a).
-            var least = (int)MathF.Ceiling(255f / (4f * a));
+            // texel/255 × a/255 × 255 ≥ 1/2 step, i.e. texel ≥ 127.5 / a.
+            var least = (int)MathF.Ceiling(127.5f / a);
             reach[a] = least > 255 ? -1f : farthest[Math.Max(least, 1)] + filterReach;
         }
         return reach;

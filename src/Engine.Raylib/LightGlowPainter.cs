@@ -1,6 +1,8 @@
 using System.Numerics;
 using OrrinTulla.Engine.Drawing;
+using Raylib_cs;
 using EColor = OrrinTulla.Engine.Drawing.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace OrrinTulla.Engine.Raylib;
 
@@ -40,5 +42,50 @@ internal static class LightGlowPainter
         if (!view.Sees(at.X - radius, at.Y - radius, radius * 2, radius * 2, 0)) return;
         if (fitted) p.AddedGlow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
         else p.Glow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
+    }
+}
+
+/// <summary>
+/// Draws glows with their falloff worked out per pixel from the texture coordinate instead of read from the glow
+/// texture: the software rasteriser's texture reads are most of a glow pixel's cost. The falloff is the texture's
+/// own formula, smooth, without its texels' rounding and filtering, so a pixel can differ from the texture's by a
+/// colour step or two. Glows keep their texture coordinates: where the shader cannot be built, the plain shader draws
+/// them from the atlas as before.
+/// </summary>
+internal sealed class SmoothGlowShader : IDisposable
+{
+    private Shader? _shader;
+
+    /// <summary>Starts drawing glows with the shader (built on first use; needs the window).</summary>
+    public void Begin(Atlas atlas)
+    {
+        _shader ??= RL.LoadShaderFromMemory(null, Source(atlas));
+        RL.BeginShaderMode(_shader.Value);
+    }
+
+    public void End() => RL.EndShaderMode();
+
+    private static string Source(Atlas atlas) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        void main()
+        {
+            // Where the pixel falls on the glow's square, -1 to 1 on each axis, as the texture's texels are laid.
+            vec2 p = (fragTexCoord * {{atlas.Texture.Width}}.0 - vec2({{(int)atlas.Glow.X}}.0, {{(int)atlas.Glow.Y}}.0)) / {{Atlas.GlowSize / 2}}.0 - 1.0;
+            float f = 1.0 - min(1.0, length(p));
+            float a = f * f * (3.0 - 2.0 * f);
+            // The texels are rounded down to whole steps: half a step less matches them on average.
+            finalColor = vec4(1.0, 1.0, 1.0, max(0.0, a * a - 0.5 / 255.0)) * colDiffuse * fragColor;
+        }
+        """;
+
+    public void Dispose()
+    {
+        if (_shader is { } s) RL.UnloadShader(s);
+        _shader = null;
     }
 }

@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
     private readonly HiddenColumns _hidden = new();
+    private readonly SmoothGlowShader _smoothGlows = new();
     private List<TerrainTiles> _terrain = new();
     private object? _terrainScene;
     private int _terrainLoadCount = -1;
@@ -46,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether lights' glows are fitted to the pixels they light (see <see cref="WindowOptions.FittedLights"/>).</summary>
     public bool FittedLights { get; init; } = true;
+
+    /// <summary>Whether glows' falloff is worked out per pixel (see <see cref="WindowOptions.SmoothGlows"/>).</summary>
+    public bool SmoothGlows { get; init; }
 
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
@@ -157,11 +161,13 @@ internal sealed class SceneRenderer : IDisposable
             _p.Shade = null;
 
             RL.BeginBlendMode(BlendMode.Additive);
+            if (SmoothGlows) _smoothGlows.Begin(_p.Atlas);
             foreach (var light in DrawList.Lights)
                 if (light.IsActiveAndEnabled && light.Intensity > 0 && Draws(DrawnParts.Lights))
                     LightGlowPainter.Draw(_p, view, light, fitted: FittedLights);
             foreach (var d in DrawList.Items)
                 if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled && Draws(DrawnParts.Particles)) DrawParticles(view, e);
+            if (SmoothGlows) _smoothGlows.End();
             RL.EndBlendMode();
 
             if (Draws(DrawnParts.Ui))
@@ -353,6 +359,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _backdrop.Dispose();
         _terrainCache.Dispose();
+        _smoothGlows.Dispose();
         _ui.Dispose();
         _video.Dispose();
     }

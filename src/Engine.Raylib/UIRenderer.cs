@@ -251,6 +251,9 @@ internal sealed class UIRenderer : IDisposable
                 default: continue;
             }
             d = d with { Footprint = d.Footprint.Intersect(frame), Solid = d.Solid.Intersect(frame), Solid2 = d.Solid2.Intersect(frame) };
+            // A see-through surface (a video screen waiting for its clip) shows nothing, yet its quad would be
+            // sampled and blended over all it spans every frame, and would keep what lies over it from being held.
+            if (IsSurface(d) && d.Color.A8 == 0) continue;
             if (IsSurface(d))
             {
                 surfaces = surfaces.Union(d.Footprint);

@@ -48,6 +48,12 @@ public sealed class WindowOptions
     /// (the reference the fitted glows must match).
     /// </summary>
     public bool FittedLights { get; init; } = true;
+    /// <summary>
+    /// Works out glows' falloff per pixel in a shader instead of reading the glow texture: cheaper for a software
+    /// rasteriser, whose texture reads are most of a glow's cost, but up to a couple of colour steps off the texture's
+    /// look here and there; off by default.
+    /// </summary>
+    public bool SmoothGlows { get; init; }
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>

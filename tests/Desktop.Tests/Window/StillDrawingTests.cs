@@ -79,17 +79,40 @@ public sealed class StillDrawingTests : IDisposable
         Assert.True(worst <= 1 && differing < a.Width * a.Height / 1000, $"{differing} pixels differ in {level}, by up to {worst}");
     }
 
-    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
-    private string Shoot(string level, bool textures, bool fittedLights = true)
+    [Theory]
+    [InlineData("Cave")]
+    [InlineData("Journey")]
+    public void Glows_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
     {
-        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}.png");
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot(level, textures: true, smoothGlows: true));
+        using var b = new Screenshot(Shoot(level, textures: true));
+        // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
+        // a glow off its place or one left out is many steps off over many pixels.
+        var (differing, worst) = (0, 0);
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                if (d > 0) differing++;
+                worst = Math.Max(worst, d);
+            }
+        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+    }
+
+    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
+    private string Shoot(string level, bool textures, bool fittedLights = true, bool smoothGlows = false)
+    {
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(smoothGlows ? "-smooth" : "")}.png");
         Installer.Character = CharacterEnum.NotAssigned;
         using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
         GameStart.Begin(host, level);
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
-            StillDrawingInTextures = textures, FittedLights = fittedLights,
+            StillDrawingInTextures = textures, FittedLights = fittedLights, SmoothGlows = smoothGlows,
             BeforeFrame = _ => PlayerActions.Of(host).MoveX = 1f,
         }));
         return path;
