@@ -20,6 +20,8 @@ internal sealed class BackdropPainter : IDisposable
     private const float TextureMargin = 0.25f;
     /// <summary>Frames a layer is drawn directly once its texture had to be drawn again on two frames close together.</summary>
     private const int DirectFrames = 30;
+    /// <summary>A texture wanted again within this many frames of its drawing means the view is not steady.</summary>
+    private const int SteadyFrames = 8;
     /// <summary>Frames an unused layer texture is kept (a scene change lets go of the old level's).</summary>
     private const int KeepFrames = 120;
     /// <summary>Layer tiles drawn at most per frame, so a new level's first frames and a moving view's frames stay short.</summary>
@@ -68,8 +70,9 @@ internal sealed class BackdropPainter : IDisposable
     public void Prepare(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes)
     {
         var still = StillCount(shapes);
-        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it.
-        if (still == 0 || !HasFill(shapes, still)) return;
+        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it, and
+        // only with more than plain fills in it: a fill costs one rectangle drawn directly, no more than its copy.
+        if (still == 0 || !HasFill(shapes, still) || OnlyFills(shapes, still)) return;
         if (!_textures.TryGetValue(key, out var t)) _textures[key] = t = new LayerTexture();
         t.UsedFrame = _frame;
         var ppu = v.PixelsPerUnit;
@@ -86,10 +89,14 @@ internal sealed class BackdropPainter : IDisposable
         }
         if (!t.Covers(top, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
         {
+            // A view still changing scale while the layer is drawn directly keeps it drawn directly.
+            if (_frame < t.DirectUntil && ppu != t.DirectScale) t.DirectUntil = _frame + DirectFrames;
+            t.DirectScale = ppu;
             if (_frame < t.DirectUntil || _budget == 0) return;
-            if (t.ResetFrame >= _frame - 2)
+            if (t.ResetFrame >= _frame - SteadyFrames)
             {
-                // The view changes scale or jumps every frame: copying would cost more than drawing.
+                // The view keeps changing scale or jumping (a camera easing its zoom changes it on physics steps, not
+                // every frame): copying would cost more than drawing.
                 t.DirectUntil = _frame + DirectFrames;
                 return;
             }
@@ -206,6 +213,13 @@ internal sealed class BackdropPainter : IDisposable
         for (var i = 0; i < count; i++)
             if (shapes[i].Kind is BackdropShapeKind.Fill or BackdropShapeKind.Stripes) return true;
         return false;
+    }
+
+    private static bool OnlyFills(IReadOnlyList<BackdropShape> shapes, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (shapes[i].Kind != BackdropShapeKind.Fill) return false;
+        return true;
     }
 
     /// <summary>Leading shapes that do not move with time or with the view's top edge.</summary>
