@@ -275,8 +275,14 @@ internal sealed class BackdropPainter : IDisposable
     public void Prepare(in WorldView v, BackdropLayer layer) =>
         Prepare(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes);
 
-    public void Layer(in WorldView v, BackdropLayer layer, double time, float clipBottom = float.PositiveInfinity) =>
-        Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom);
+    public void Layer(in WorldView v, BackdropLayer layer, double time, float clipBottom = float.PositiveInfinity, Columns? columns = null) =>
+        Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom, columns);
+
+    /// <summary>
+    /// The window columns X0..X1 a layer is drawn in (a scissor's run); places whose shapes cannot reach them are
+    /// skipped, which leaves the pixels as they are and spares the rasteriser their triangles. Null: the whole view.
+    /// </summary>
+    public readonly record struct Columns(float X0, float X1);
 
     /// <summary>
     /// Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.
@@ -284,9 +290,9 @@ internal sealed class BackdropPainter : IDisposable
     /// <paramref name="clipBottom"/> (a window row below which later layers hide this one).
     /// </summary>
     public void Layer(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time,
-        float clipBottom = float.PositiveInfinity)
+        float clipBottom = float.PositiveInfinity, Columns? columns = null)
     {
-        var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline);
+        var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline, columns);
         var from = 0;
         if (_textures.TryGetValue(key, out var t) && t.ReadyFrame == _frame)
         {
@@ -309,6 +315,7 @@ internal sealed class BackdropPainter : IDisposable
                     var (originX, k0, k1) = Tiles(v, left);
                     var x0 = MathF.Floor(b.OffsetX);
                     var x1 = x0 + MathF.Ceiling(b.Width);
+                    if (columns is { } cols) (x0, x1) = (MathF.Max(x0, MathF.Floor(cols.X0)), MathF.Min(x1, MathF.Ceiling(cols.X1)));
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
                     for (var k = k0; k <= k1; k++)
                     {
@@ -352,19 +359,27 @@ internal sealed class BackdropPainter : IDisposable
         private readonly WorldView _v;
         private readonly Vector2 _shift;
 
-        public Space(in WorldView v, Vector2 shift, float baseline)
+        public Space(in WorldView v, Vector2 shift, float baseline, Columns? columns = null)
         {
             _v = v;
             _shift = shift;
             Baseline = baseline;
             Left = v.Left - shift.X;
             Right = v.Right - shift.X;
+            if (columns is { } cols)
+            {
+                // The columns' edges in world space, by the inverse of the view's mapping to the window.
+                var b = v.Box;
+                var center = b.OffsetX + b.Width / 2f;
+                Left = MathF.Max(Left, v.Center.X + (cols.X0 - center) / v.PixelsPerUnit - shift.X);
+                Right = MathF.Min(Right, v.Center.X + (cols.X1 - center) / v.PixelsPerUnit - shift.X);
+            }
             Bottom = v.Bottom - shift.Y - 1;
             Top = v.Top - shift.Y + 1;
         }
 
         public float Baseline { get; }
-        /// <summary>The view's edges in layer space; bottom and top lie one unit beyond the view.</summary>
+        /// <summary>The view's edges in layer space (left and right narrowed to the columns drawn); bottom and top lie one unit beyond the view.</summary>
         public float Left { get; }
         public float Right { get; }
         public float Bottom { get; }
