@@ -208,6 +208,17 @@ internal sealed class BackdropPainter : IDisposable
         return (lo, hi);
     }
 
+    /// <summary>Whether a layer's shapes can reach window rows y0..y1 (swaying and drifting move them sideways only).</summary>
+    private static bool Reaches(in WorldView v, Vector2 shift, IReadOnlyList<BackdropShape> shapes, float baseline, float y0, float y1)
+    {
+        var (lo, hi) = StillBounds(shapes, shapes.Count, baseline);
+        if (float.IsInfinity(lo) && float.IsInfinity(hi)) return true;
+        // Window rows grow downwards: the top reach is the smaller row.
+        var top = float.IsPositiveInfinity(hi) ? float.NegativeInfinity : v.ToWindow(0, hi + shift.Y).Y;
+        var bottom = float.IsNegativeInfinity(lo) ? float.PositiveInfinity : v.ToWindow(0, lo + shift.Y).Y;
+        return bottom > y0 - 1 && top < y1 + 1;
+    }
+
     private static bool HasFill(IReadOnlyList<BackdropShape> shapes, int count)
     {
         for (var i = 0; i < count; i++)
@@ -279,10 +290,11 @@ internal sealed class BackdropPainter : IDisposable
         Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom, columns);
 
     /// <summary>
-    /// The window columns X0..X1 a layer is drawn in (a scissor's run); places whose shapes cannot reach them are
-    /// skipped, which leaves the pixels as they are and spares the rasteriser their triangles. Null: the whole view.
+    /// The window columns X0..X1 and rows Y0..Y1 a layer is drawn in (a scissor's rectangle); places whose shapes
+    /// cannot reach the columns are skipped, and the whole layer when its shapes cannot reach the rows, which leaves
+    /// the pixels as they are and spares the rasteriser their triangles. Null: the whole view.
     /// </summary>
-    public readonly record struct Columns(float X0, float X1);
+    public readonly record struct Columns(float X0, float X1, float Y0 = float.NegativeInfinity, float Y1 = float.PositiveInfinity);
 
     /// <summary>
     /// Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.
@@ -292,6 +304,7 @@ internal sealed class BackdropPainter : IDisposable
     public void Layer(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time,
         float clipBottom = float.PositiveInfinity, Columns? columns = null)
     {
+        if (columns is { } rows && !Reaches(v, Parallax.Offset(v.Center, parallax), shapes, baseline, rows.Y0, rows.Y1)) return;
         var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline, columns);
         var from = 0;
         if (_textures.TryGetValue(key, out var t) && t.ReadyFrame == _frame)

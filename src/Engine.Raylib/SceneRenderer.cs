@@ -120,12 +120,12 @@ internal sealed class SceneRenderer : IDisposable
                 if (cut > top)
                 {
                     RL.BeginScissorMode(run.X0, top, run.X1 - run.X0, cut - top);
-                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1));
+                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1, top, cut));
                 }
                 if (end < bottom)
                 {
                     RL.BeginScissorMode(run.X0, end, run.X1 - run.X0, bottom - end);
-                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1));
+                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1, end, bottom));
                 }
             }
             RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
