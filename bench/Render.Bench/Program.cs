@@ -1,10 +1,12 @@
 using System.Globalization;
+using OrrinTulla.Desktop.Headless;
 using OrrinTulla.Engine.Content;
 using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Diagnostics;
 using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Game;
+using OrrinTulla.Game.Flow;
 using OrrinTulla.Render.Bench;
 
 // Frame times of the real window at 1280×720 in the shipped levels, each played along its shipped script, with
@@ -15,7 +17,8 @@ using OrrinTulla.Render.Bench;
 //          --smooth-glows   works out glows' falloff in a shader instead of reading the glow texture
 //          --leave-out terrain,sprites,lights,particles,ui,bands   leaves those kinds of drawing out of the full frames
 //          --idle     plays no scripts: each level idles where it starts (Home in its opening dialogue)
-//          --screenshot FILE [--scene NAME] [--frames N]   a content scene's last frame as a PNG
+//          --screenshot FILE [--scene NAME] [--frames N] [--walk] [--shapes]   a content scene's last frame as a PNG
+//                   (--walk: played along its walk script)
 Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
 string? Arg(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 int IntArg(string name, int fallback) => Arg(name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
@@ -24,11 +27,18 @@ var dataDir = Path.Combine(Path.GetTempPath(), "orrin-tulla-render-bench");
 using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = dataDir });
 if (Arg("--screenshot") is { } shot)
 {
-    host.Scenes.LoadNow(Arg("--scene") ?? "WindowSample");
+    var scene = Arg("--scene") ?? "WindowSample";
+    // --walk starts the level as the timed runs do and plays its walk script up to the shot.
+    var walk = Path.Combine(ContentFolder.Root(host), "scripts", scene.ToLowerInvariant() + "_walk.txt");
+    var script = args.Contains("--walk") && File.Exists(walk) ? new ScriptPlayer(InputScript.Parse(File.ReadAllText(walk), Path.GetFileName(walk))) : null;
+    if (script != null) GameStart.Begin(host, scene);
+    else host.Scenes.LoadNow(scene);
     return WindowRunner.Run(host, new WindowOptions
     {
         ScreenshotPath = shot, Frames = IntArg("--frames", 90), FixedFrameTime = 1f / 60f, Audio = false,
         SmoothGlows = args.Contains("--smooth-glows"),
+        StillDrawingInTextures = !args.Contains("--shapes"),
+        BeforeFrame = frame => script?.Apply(frame, host),
     });
 }
 

@@ -20,6 +20,8 @@ internal sealed class BackdropPainter : IDisposable
     private const float TextureMargin = 0.25f;
     /// <summary>Frames a layer is drawn directly once its texture had to be drawn again on two frames close together.</summary>
     private const int DirectFrames = 30;
+    /// <summary>A texture wanted again within this many frames of its drawing means the view is not steady.</summary>
+    private const int SteadyFrames = 8;
     /// <summary>Frames an unused layer texture is kept (a scene change lets go of the old level's).</summary>
     private const int KeepFrames = 120;
     /// <summary>Layer tiles drawn at most per frame, so a new level's first frames and a moving view's frames stay short.</summary>
@@ -68,8 +70,9 @@ internal sealed class BackdropPainter : IDisposable
     public void Prepare(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes)
     {
         var still = StillCount(shapes);
-        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it.
-        if (still == 0 || !HasFill(shapes, still)) return;
+        // A texture is copied over the whole band the layer can reach; that pays only where the layer fills it, and
+        // only with more than plain fills in it: a fill costs one rectangle drawn directly, no more than its copy.
+        if (still == 0 || !HasFill(shapes, still) || OnlyFills(shapes, still)) return;
         if (!_textures.TryGetValue(key, out var t)) _textures[key] = t = new LayerTexture();
         t.UsedFrame = _frame;
         var ppu = v.PixelsPerUnit;
@@ -86,10 +89,14 @@ internal sealed class BackdropPainter : IDisposable
         }
         if (!t.Covers(top, top - bottom, ppu, baseline, color, seed, shapes, still, _p.Shade))
         {
+            // A view still changing scale while the layer is drawn directly keeps it drawn directly.
+            if (_frame < t.DirectUntil && ppu != t.DirectScale) t.DirectUntil = _frame + DirectFrames;
+            t.DirectScale = ppu;
             if (_frame < t.DirectUntil || _budget == 0) return;
-            if (t.ResetFrame >= _frame - 2)
+            if (t.ResetFrame >= _frame - SteadyFrames)
             {
-                // The view changes scale or jumps every frame: copying would cost more than drawing.
+                // The view keeps changing scale or jumping (a camera easing its zoom changes it on physics steps, not
+                // every frame): copying would cost more than drawing.
                 t.DirectUntil = _frame + DirectFrames;
                 return;
             }
@@ -201,11 +208,29 @@ internal sealed class BackdropPainter : IDisposable
         return (lo, hi);
     }
 
+    /// <summary>Whether a layer's shapes can reach window rows y0..y1 (swaying and drifting move them sideways only).</summary>
+    private static bool Reaches(in WorldView v, Vector2 shift, IReadOnlyList<BackdropShape> shapes, float baseline, float y0, float y1)
+    {
+        var (lo, hi) = StillBounds(shapes, shapes.Count, baseline);
+        if (float.IsInfinity(lo) && float.IsInfinity(hi)) return true;
+        // Window rows grow downwards: the top reach is the smaller row.
+        var top = float.IsPositiveInfinity(hi) ? float.NegativeInfinity : v.ToWindow(0, hi + shift.Y).Y;
+        var bottom = float.IsNegativeInfinity(lo) ? float.PositiveInfinity : v.ToWindow(0, lo + shift.Y).Y;
+        return bottom > y0 - 1 && top < y1 + 1;
+    }
+
     private static bool HasFill(IReadOnlyList<BackdropShape> shapes, int count)
     {
         for (var i = 0; i < count; i++)
             if (shapes[i].Kind is BackdropShapeKind.Fill or BackdropShapeKind.Stripes) return true;
         return false;
+    }
+
+    private static bool OnlyFills(IReadOnlyList<BackdropShape> shapes, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (shapes[i].Kind != BackdropShapeKind.Fill) return false;
+        return true;
     }
 
     /// <summary>Leading shapes that do not move with time or with the view's top edge.</summary>
@@ -261,8 +286,15 @@ internal sealed class BackdropPainter : IDisposable
     public void Prepare(in WorldView v, BackdropLayer layer) =>
         Prepare(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes);
 
-    public void Layer(in WorldView v, BackdropLayer layer, double time, float clipBottom = float.PositiveInfinity) =>
-        Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom);
+    public void Layer(in WorldView v, BackdropLayer layer, double time, float clipBottom = float.PositiveInfinity, Columns? columns = null) =>
+        Layer(v, layer, layer.Parallax, layer.Baseline, layer.Color, layer.Seed, layer.Shapes, time, clipBottom, columns);
+
+    /// <summary>
+    /// The window columns X0..X1 and rows Y0..Y1 a layer is drawn in (a scissor's rectangle); places whose shapes
+    /// cannot reach the columns are skipped, and the whole layer when its shapes cannot reach the rows, which leaves
+    /// the pixels as they are and spares the rasteriser their triangles. Null: the whole view.
+    /// </summary>
+    public readonly record struct Columns(float X0, float X1, float Y0 = float.NegativeInfinity, float Y1 = float.PositiveInfinity);
 
     /// <summary>
     /// Draws one layer's shapes, in layer space: world space moved by the layer's share of the camera's position.
@@ -270,9 +302,10 @@ internal sealed class BackdropPainter : IDisposable
     /// <paramref name="clipBottom"/> (a window row below which later layers hide this one).
     /// </summary>
     public void Layer(in WorldView v, object key, Vector2 parallax, float baseline, EColor color, int seed, IReadOnlyList<BackdropShape> shapes, double time,
-        float clipBottom = float.PositiveInfinity)
+        float clipBottom = float.PositiveInfinity, Columns? columns = null)
     {
-        var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline);
+        if (columns is { } rows && !Reaches(v, Parallax.Offset(v.Center, parallax), shapes, baseline, rows.Y0, rows.Y1)) return;
+        var space = new Space(v, Parallax.Offset(v.Center, parallax), baseline, columns);
         var from = 0;
         if (_textures.TryGetValue(key, out var t) && t.ReadyFrame == _frame)
         {
@@ -295,6 +328,7 @@ internal sealed class BackdropPainter : IDisposable
                     var (originX, k0, k1) = Tiles(v, left);
                     var x0 = MathF.Floor(b.OffsetX);
                     var x1 = x0 + MathF.Ceiling(b.Width);
+                    if (columns is { } cols) (x0, x1) = (MathF.Max(x0, MathF.Floor(cols.X0)), MathF.Min(x1, MathF.Ceiling(cols.X1)));
                     RL.BeginBlendMode(BlendMode.AlphaPremultiply);
                     for (var k = k0; k <= k1; k++)
                     {
@@ -338,19 +372,27 @@ internal sealed class BackdropPainter : IDisposable
         private readonly WorldView _v;
         private readonly Vector2 _shift;
 
-        public Space(in WorldView v, Vector2 shift, float baseline)
+        public Space(in WorldView v, Vector2 shift, float baseline, Columns? columns = null)
         {
             _v = v;
             _shift = shift;
             Baseline = baseline;
             Left = v.Left - shift.X;
             Right = v.Right - shift.X;
+            if (columns is { } cols)
+            {
+                // The columns' edges in world space, by the inverse of the view's mapping to the window.
+                var b = v.Box;
+                var center = b.OffsetX + b.Width / 2f;
+                Left = MathF.Max(Left, v.Center.X + (cols.X0 - center) / v.PixelsPerUnit - shift.X);
+                Right = MathF.Min(Right, v.Center.X + (cols.X1 - center) / v.PixelsPerUnit - shift.X);
+            }
             Bottom = v.Bottom - shift.Y - 1;
             Top = v.Top - shift.Y + 1;
         }
 
         public float Baseline { get; }
-        /// <summary>The view's edges in layer space; bottom and top lie one unit beyond the view.</summary>
+        /// <summary>The view's edges in layer space (left and right narrowed to the columns drawn); bottom and top lie one unit beyond the view.</summary>
         public float Left { get; }
         public float Right { get; }
         public float Bottom { get; }

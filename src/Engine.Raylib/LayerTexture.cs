@@ -37,6 +37,8 @@ internal sealed class LayerTexture : IDisposable
     public int ResetFrame = -10;
     /// <summary>While the view keeps changing scale, the layer is drawn directly until this frame.</summary>
     public int DirectUntil;
+    /// <summary>The view's scale on the last frame the layer was drawn directly.</summary>
+    public float DirectScale;
 
     /// <summary>Whether the tiles hold this content at this scale, over the view's layer-space rows top..top − height.</summary>
     public bool Covers(float top, float height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade) =>

@@ -179,16 +179,16 @@ internal sealed class Painter
         for (var start = 0; start < n - 1; start += PairsAPiece)
         {
             var end = Math.Min(n - 1, start + PairsAPiece);
-            Rlgl.CheckRenderBatchLimit((end - start) * 6);
-            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            // As quads, so the batch carries on in the mode of the textured shapes around it, and four vertices a
+            // step instead of six; the order makes the same two triangles (lower[i] to upper[i + 1] their diagonal).
+            Rlgl.Begin((int)DrawMode.Quads);
             for (var i = start; i < end; i++)
             {
-                Vertex(upper[i], cu, u, v);
-                Vertex(lower[i], cl, u, v);
-                Vertex(upper[i + 1], cu, u, v);
-                Vertex(upper[i + 1], cu, u, v);
                 Vertex(lower[i], cl, u, v);
                 Vertex(lower[i + 1], cl, u, v);
+                Vertex(upper[i + 1], cu, u, v);
+                Vertex(upper[i], cu, u, v);
             }
             Rlgl.End();
         }

@@ -124,12 +124,12 @@ internal sealed class SceneRenderer : IDisposable
                 if (cut > top)
                 {
                     RL.BeginScissorMode(run.X0, top, run.X1 - run.X0, cut - top);
-                    DrawBackdrop(view, look, camera, time);
+                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1, top, cut));
                 }
                 if (end < bottom)
                 {
                     RL.BeginScissorMode(run.X0, end, run.X1 - run.X0, bottom - end);
-                    DrawBackdrop(view, look, camera, time);
+                    DrawBackdrop(view, look, camera, time, new(run.X0, run.X1, end, bottom));
                 }
             }
             RL.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
@@ -180,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.EndScissorMode();
     }
 
-    private void DrawBackdrop(in WorldView view, (Look? Look, bool DrawBackdrop) look, ViewCamera? camera, double time)
+    private void DrawBackdrop(in WorldView view, (Look? Look, bool DrawBackdrop) look, ViewCamera? camera, double time, BackdropPainter.Columns? columns = null)
     {
         var box = view.Box;
         if (look is { Look: not null, DrawBackdrop: true })
@@ -192,13 +192,13 @@ internal sealed class SceneRenderer : IDisposable
             clip[layers.Count] = float.PositiveInfinity;
             for (var i = layers.Count - 1; i >= first; i--) clip[i] = MathF.Min(clip[i + 1], BackdropPainter.Floor(view, layers[i]));
             if (layers.Count == 0 || !BackdropPainter.HidesBehind(layers[first])) _backdrop.Sky(view, look.Look, clip[first]);
-            for (var i = first; i < layers.Count; i++) _backdrop.Layer(view, layers[i], time, clip[i + 1]);
+            for (var i = first; i < layers.Count; i++) _backdrop.Layer(view, layers[i], time, clip[i + 1], columns);
         }
         else if (look.Look != null) _backdrop.Sky(view, look.Look);
         else _p.Rect(box.OffsetX, box.OffsetY, box.Width, box.Height, camera?.Background ?? EColor.Hex("#1d2330"));
         foreach (var band in DrawList.Bands)
             if (band.IsActiveAndEnabled)
-                _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time);
+                _backdrop.Layer(view, band, band.Parallax, band.Baseline, band.Color, band.Seed, band.Shapes, time, columns: columns);
     }
 
     /// <summary>

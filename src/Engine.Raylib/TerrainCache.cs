@@ -24,6 +24,8 @@ internal sealed class TerrainCache : IDisposable
     private const int KeepFrames = 120;
     /// <summary>Frames the terrain is drawn directly once the view changed scale on two frames close together.</summary>
     private const int DirectFrames = 30;
+    /// <summary>A change of scale within this many frames of the last one means the view is not steady.</summary>
+    private const int SteadyFrames = 8;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly TilePainter _tiles;
@@ -75,7 +77,9 @@ internal sealed class TerrainCache : IDisposable
         if (MathF.Abs(v.PixelsPerUnit - _pixelsPerUnit) > 1e-4f * v.PixelsPerUnit || !ReferenceEquals(look, _look))
         {
             Dispose();
-            if (_frame - _resetFrame <= 2) _directUntil = _frame + DirectFrames;
+            // A camera easing its zoom changes scale on physics steps, not every frame; while it keeps changing, the
+            // terrain stays drawn directly.
+            if (_frame - _resetFrame <= SteadyFrames || _frame < _directUntil) _directUntil = _frame + DirectFrames;
             _resetFrame = _frame;
             _pixelsPerUnit = v.PixelsPerUnit;
             _look = look;

@@ -54,6 +54,27 @@ public sealed class StillDrawingTests : IDisposable
         Assert.True(differing < a.Width * a.Height / 100, $"{differing} of {a.Width * a.Height} pixels differ in {level}");
     }
 
+    [Fact]
+    public void A_view_that_keeps_changing_scale_draws_exactly_as_shape_by_shape()
+    {
+        // The Ship's deck swell eases the camera's zoom on physics steps all level long: no texture drawn at one scale
+        // may be copied at another, and the backdrop drawn in runs of columns skips only what cannot reach them.
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot("Ship", textures: true));
+        using var b = new Screenshot(Shoot("Ship", textures: false));
+        // The held UI is composited through a premultiplied texture, a step or two off; a copy or a left-out place
+        // moves or loses whole edges.
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 2) differing++;
+            }
+        Assert.Equal(0, differing);
+    }
+
     [Theory]
     [InlineData("Cave")]
     [InlineData("Journey")]
