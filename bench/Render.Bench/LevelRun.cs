@@ -36,6 +36,9 @@ internal sealed class LevelRun
     private double _fullCpu, _backdropCpu;
     private double _lastMainAt;
     private double _fullMain, _backdropMain;
+    private long _lastAllocated, _fullAllocated, _backdropAllocated;
+    private int _gcsAtStart;
+    private TimeSpan _pauseAtStart;
     private double _worstMs;
     private int _worstFrame;
     private double _loadMs;
@@ -70,6 +73,7 @@ internal sealed class LevelRun
             _lastFrameAt = _clock.Elapsed.TotalMilliseconds;
             _lastCpuAt = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             _lastMainAt = MainThreadMs();
+            _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         }
         if (_index < 0 || LevelDone()) NextLevel();
         _script?.Apply(_levelFrame, _host);
@@ -88,13 +92,16 @@ internal sealed class LevelRun
         var mainNow = MainThreadMs();
         var main = mainNow - _lastMainAt;
         _lastMainAt = mainNow;
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = allocatedNow - _lastAllocated;
+        _lastAllocated = allocatedNow;
         if (_levelFrame == 0) _firstFrameMs = ms - _loadMs;
         else if (_levelFrame >= Warmup && (_levelFrame - Warmup) % Block != 0)
         {
             (BackdropOnly ? _backdrop : _full).Add(ms);
             if (!BackdropOnly && ms > _worstMs) (_worstMs, _worstFrame) = (ms, _levelFrame);
-            if (BackdropOnly) (_backdropCpu, _backdropMain) = (_backdropCpu + cpu, _backdropMain + main);
-            else (_fullCpu, _fullMain) = (_fullCpu + cpu, _fullMain + main);
+            if (BackdropOnly) (_backdropCpu, _backdropMain, _backdropAllocated) = (_backdropCpu + cpu, _backdropMain + main, _backdropAllocated + allocated);
+            else (_fullCpu, _fullMain, _fullAllocated) = (_fullCpu + cpu, _fullMain + main, _fullAllocated + allocated);
         }
         _levelFrame++;
         if (!LevelDone()) return true;
@@ -115,6 +122,9 @@ internal sealed class LevelRun
         _backdrop.Clear();
         _fullCpu = _backdropCpu = 0;
         _fullMain = _backdropMain = 0;
+        _fullAllocated = _backdropAllocated = 0;
+        _gcsAtStart = GC.CollectionCount(0);
+        _pauseAtStart = GC.GetTotalPauseDuration();
         _worstMs = 0;
         _levelFrame = 0;
         _script = null;
@@ -140,11 +150,13 @@ internal sealed class LevelRun
         }
         var r = new Result(Mean(_full), Mean(_backdrop), _full.Max(), _backdrop.Max(), Percentile(_full, 0.99), _loadMs, _firstFrameMs,
             _full.Count + _backdrop.Count, _fullCpu / _full.Count, _backdropCpu / _backdrop.Count,
-            _fullMain / _full.Count, _backdropMain / _backdrop.Count);
+            _fullMain / _full.Count, _backdropMain / _backdrop.Count,
+            _fullAllocated / 1024.0 / _full.Count, _backdropAllocated / 1024.0 / _backdrop.Count, GC.CollectionCount(0) - _gcsAtStart,
+            (GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds);
         if (!_results.TryGetValue(Level, out var list)) _results[Level] = list = new();
         list.Add(r);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms at frame {_worstFrame}, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame, main thread {r.FullMainMs:0.00}/{r.BackdropMainMs:0.00} ms ({r.Frames} frames)"));
+            $"round {_round + 1} {Level}: full {1000 / r.FullMs:0} fps, backdrop {1000 / r.BackdropMs:0} fps, ratio {r.FullMs / r.BackdropMs:0.00}x, worst {r.WorstFullMs:0.0} ms at frame {_worstFrame}, cpu {r.FullCpuMs:0.0}/{r.BackdropCpuMs:0.0} ms a frame, main thread {r.FullMainMs:0.00}/{r.BackdropMainMs:0.00} ms, allocated {r.FullKb:0.0}/{r.BackdropKb:0.0} KB a frame, {r.Collections} collections ({r.PauseMs:0.0} ms paused) ({r.Frames} frames)"));
     }
 
     public void Report(TextWriter o)
@@ -181,7 +193,7 @@ internal sealed class LevelRun
 
     private readonly record struct Result(
         double FullMs, double BackdropMs, double WorstFullMs, double WorstBackdropMs, double P99FullMs, double LoadMs, double FirstFrameMs, int Frames,
-        double FullCpuMs, double BackdropCpuMs, double FullMainMs, double BackdropMainMs);
+        double FullCpuMs, double BackdropCpuMs, double FullMainMs, double BackdropMainMs, double FullKb, double BackdropKb, int Collections, double PauseMs);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec { public long Seconds; public long Nanoseconds; }

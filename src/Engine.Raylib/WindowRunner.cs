@@ -193,6 +193,22 @@ public static class WindowRunner
             return toggle;
         }
 
+        private int _loads = -1;
+
+        /// <summary>
+        /// A load leaves a level's whole content young, and the first collection in play would copy it all (5–15 ms,
+        /// a frame over its budget). Collected on the load's own frame, play sees only short collections.
+        /// </summary>
+        private void CollectAfterLoad(IReadOnlyList<EngineHost> views)
+        {
+            var loads = 0;
+            foreach (var view in views) loads += view.Scenes.LoadCount;
+            if (loads == _loads) return;
+            var first = _loads < 0;
+            _loads = loads;
+            if (!first) GC.Collect();
+        }
+
         public int Loop()
         {
             var status = 0;
@@ -207,6 +223,7 @@ public static class WindowRunner
                 _options.BeforeFrame?.Invoke(frame);
                 if (_options.Frame is { } run) run(dt);
                 else _host.RunFrame(dt);
+                CollectAfterLoad(views);
                 // The game's own Controls button asks through the host; the key and the button toggle the same screen.
                 if (TakeRequests(views) | _controls.ReadWindowKeys(views[0].Input)) ToggleFullscreen();
                 views = Views();
