@@ -64,15 +64,7 @@ public sealed class StillDrawingTests : IDisposable
         using var b = new Screenshot(Shoot("Ship", textures: false));
         // The held UI is composited through a premultiplied texture, a step or two off; a copy or a left-out place
         // moves or loses whole edges.
-        var differing = 0;
-        for (var y = 0; y < a.Height; y++)
-            for (var x = 0; x < a.Width; x++)
-            {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                if (Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 2) differing++;
-            }
-        Assert.Equal(0, differing);
+        Assert.Equal(0, Differences(a, b, over: 2).Differing);
     }
 
     [Theory]
@@ -87,16 +79,7 @@ public sealed class StillDrawingTests : IDisposable
         using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
         // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
         // step apart here and there; a lost texture or a cut glow is many steps off.
-        var (differing, worst) = (0, 0);
-        for (var y = 0; y < a.Height; y++)
-            for (var x = 0; x < a.Width; x++)
-            {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d > 0) differing++;
-                worst = Math.Max(worst, d);
-            }
+        var (differing, worst) = Differences(a, b);
         Assert.True(worst <= 1 && differing < a.Width * a.Height / 1000, $"{differing} pixels differ in {level}, by up to {worst}");
     }
 
@@ -110,6 +93,13 @@ public sealed class StillDrawingTests : IDisposable
         using var b = new Screenshot(Shoot(level, textures: true));
         // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
         // a glow off its place or one left out is many steps off over many pixels.
+        var (differing, worst) = Differences(a, b);
+        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+    }
+
+    /// <summary>Pixels whose colour differs by more than <paramref name="over"/> steps in a channel, and the largest difference.</summary>
+    private static (int Differing, int Worst) Differences(Screenshot a, Screenshot b, int over = 0)
+    {
         var (differing, worst) = (0, 0);
         for (var y = 0; y < a.Height; y++)
             for (var x = 0; x < a.Width; x++)
@@ -117,10 +107,10 @@ public sealed class StillDrawingTests : IDisposable
                 var p = a.At(x, y);
                 var q = b.At(x, y);
                 var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d > 0) differing++;
+                if (d > over) differing++;
                 worst = Math.Max(worst, d);
             }
-        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+        return (differing, worst);
     }
 
     /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
