@@ -15,22 +15,18 @@ internal sealed class HiddenColumns
     private const int MaxRuns = 8;
     /// <summary>Neighbouring runs are merged while that leaves fewer hidden pixels than this drawn again.</summary>
     private const long CheapLoss = 6000;
-    /// <summary>Pixels a backdrop pass is worth to one rasteriser thread (measured over the shipped levels).</summary>
-    private const long PassPixelsAThread = 20000;
-
     /// <summary>
     /// Pixels a backdrop run must leave undrawn to be worth a pass of its own: each pass hands the whole backdrop to
-    /// the window thread again, while the pixels it saves are shared out among the rasteriser's threads.
+    /// the window thread again, while the pixels it saves are shared out among the rasteriser's threads. Measured over
+    /// the shipped levels with 3 and 15 rasteriser threads: fewer cost the window thread, more cost the Forest's pixels.
     /// </summary>
+    private const long PassPixels = 60000;
+
     private readonly long _passPixels;
 
-    public HiddenColumns() : this(PassPixelsAThread * RasteriserThreads()) { }
+    public HiddenColumns() : this(PassPixels) { }
 
     public HiddenColumns(long passPixels) => _passPixels = passPixels;
-
-    /// <summary>Threads the software rasteriser shades with: its own setting, else one a processor.</summary>
-    private static int RasteriserThreads() =>
-        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var n) && n >= 0 ? Math.Max(1, n) : Environment.ProcessorCount;
 
     private int[] _cut = Array.Empty<int>();
     private int[] _end = Array.Empty<int>();

@@ -186,8 +186,9 @@ internal sealed class TerrainCache : IDisposable
         if (c.Moving || c.Empty) return;
         _budget--;
         var side = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * v.PixelsPerUnit) + 2;
-        (c.Page, c.Slot) = FreeSlot(side);
-        var (slotX, slotY) = c.Page.Corner(c.Slot);
+        if (FreeSlot(side) is not { } free) return;
+        (c.Page, c.Slot) = free;
+        var (slotX, slotY) = free.Page.Corner(free.Slot);
         var cellTop = tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize;
         var cellLeft = tiles.Origin.X + x * ChunkCells * tiles.CellSize;
         var ppu = v.PixelsPerUnit;
@@ -267,8 +268,11 @@ internal sealed class TerrainCache : IDisposable
         _pages.Remove(c.Page);
     }
 
-    /// <summary>A free slot of the given side in a page, a new page when none has one.</summary>
-    private (Page, int) FreeSlot(int side)
+    /// <summary>
+    /// A free slot of the given side in a page, a new page when none has one; null when no page could be made, and the
+    /// chunk is drawn directly.
+    /// </summary>
+    private (Page Page, int Slot)? FreeSlot(int side)
     {
         foreach (var page in _pages)
         {
@@ -279,6 +283,7 @@ internal sealed class TerrainCache : IDisposable
             return (page, free);
         }
         var made = new Page(side);
+        if (made.Target.Id == 0) return null;
         _pages.Add(made);
         made.Used[0] = true;
         return (made, 0);
