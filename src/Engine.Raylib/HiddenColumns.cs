@@ -18,7 +18,8 @@ internal sealed class HiddenColumns
     /// <summary>
     /// Pixels a backdrop run must leave undrawn to be worth a pass of its own: each pass hands the whole backdrop to
     /// the window thread again, while the pixels it saves are shared out among the rasteriser's threads. Measured over
-    /// the shipped levels with 3 and 15 rasteriser threads: fewer cost the window thread, more cost the Forest's pixels.
+    /// the shipped levels with 3 and 15 rasteriser threads: fewer cost the window thread, more cost pixels where the
+    /// backdrop is dense.
     /// </summary>
     private const long PassPixels = 60000;
 
