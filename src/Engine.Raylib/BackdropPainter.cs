@@ -135,7 +135,7 @@ internal sealed class BackdropPainter : IDisposable
     {
         if (t.Has(k) || _budget == 0) return;
         _budget--;
-        var target = t.Add(k);
+        if (t.Add(k) is not { } target) return;
         var ppu = t.PixelsPerUnit;
         const int w = LayerTexture.TileWidth;
         var view = new WorldView(new Vector2((k * w + w / 2f) / ppu, t.Top - t.Height / 2f / ppu), ppu, w, t.Height);

@@ -16,6 +16,9 @@ internal sealed class LayerTexture : IDisposable
 
     private readonly Dictionary<int, RenderTexture2D> _tiles = new();
     private readonly List<int> _far = new();
+    private readonly List<RenderTexture2D> _spare = new();
+    /// <summary>Tiles kept for reuse at most: a view crossing the layer needs about as many new tiles as it leaves.</summary>
+    private const int MaxSpare = 6;
 
     /// <summary>Layer-space height of the tiles' top edge (world units).</summary>
     public float Top;
@@ -49,7 +52,15 @@ internal sealed class LayerTexture : IDisposable
     /// <summary>Lets go of every tile; the next ones are drawn from this content and band.</summary>
     public void Reset(float top, int height, float pixelsPerUnit, float baseline, Drawing.Color color, int seed, object shapes, int stillCount, Drawing.Color? shade)
     {
-        Dispose();
+        foreach (var tile in _tiles.Values) Spare(tile);
+        _tiles.Clear();
+        // Spares of another height cannot hold the new band.
+        for (var i = _spare.Count - 1; i >= 0; i--)
+            if (_spare[i].Texture.Height != height)
+            {
+                RenderTargets.Unload(_spare[i]);
+                _spare.RemoveAt(i);
+            }
         (Top, Height, PixelsPerUnit, Baseline, Color, Seed, Shapes, StillCount, Shade) = (top, height, pixelsPerUnit, baseline, color, seed, shapes, stillCount, shade);
     }
 
@@ -57,10 +68,19 @@ internal sealed class LayerTexture : IDisposable
 
     public RenderTexture2D Tile(int k) => _tiles[k];
 
-    /// <summary>A new, undrawn tile.</summary>
-    public RenderTexture2D Add(int k)
+    /// <summary>A new, undrawn tile (a spare one of the same height when there is one); null when none could be made.</summary>
+    public RenderTexture2D? Add(int k)
     {
-        var target = RL.LoadRenderTexture(TileWidth, Height);
+        var target = default(RenderTexture2D);
+        for (var i = _spare.Count - 1; i >= 0; i--)
+            if (_spare[i].Texture.Height == Height)
+            {
+                target = _spare[i];
+                _spare.RemoveAt(i);
+                break;
+            }
+        if (target.Id == 0) target = RenderTargets.Load(TileWidth, Height);
+        if (target.Id == 0) return null;
         _tiles[k] = target;
         return target;
     }
@@ -72,16 +92,28 @@ internal sealed class LayerTexture : IDisposable
             if (k < k0 || k > k1) _far.Add(k);
         foreach (var k in _far)
         {
-            RL.UnloadRenderTexture(_tiles[k]);
+            Spare(_tiles[k]);
             _tiles.Remove(k);
         }
         _far.Clear();
     }
 
+    /// <summary>
+    /// Keeps a tile let go of for the next one of its height: the view moving along lets go of a tile for each it
+    /// needs, and making a render texture costs the window thread a millisecond or so.
+    /// </summary>
+    private void Spare(RenderTexture2D tile)
+    {
+        if (_spare.Count < MaxSpare) _spare.Add(tile);
+        else RenderTargets.Unload(tile);
+    }
+
     public void Dispose()
     {
-        foreach (var t in _tiles.Values) RL.UnloadRenderTexture(t);
+        foreach (var t in _tiles.Values) RenderTargets.Unload(t);
         _tiles.Clear();
+        foreach (var t in _spare) RenderTargets.Unload(t);
+        _spare.Clear();
         Shapes = null;
     }
 }

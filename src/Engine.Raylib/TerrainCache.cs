@@ -264,7 +264,7 @@ internal sealed class TerrainCache : IDisposable
         if (!_chunks.Remove(key, out var c) || c.Page == null) return;
         c.Page.Used[c.Slot] = false;
         if (Array.IndexOf(c.Page.Used, true) >= 0) return;
-        RL.UnloadRenderTexture(c.Page.Target);
+        RenderTargets.Unload(c.Page.Target);
         _pages.Remove(c.Page);
     }
 
@@ -295,8 +295,12 @@ internal sealed class TerrainCache : IDisposable
     /// </summary>
     private sealed class Page
     {
-        /// <summary>A page's side in pixels at most, unless one slot is bigger.</summary>
-        private const int MaxSide = 2048;
+        /// <summary>
+        /// A page's side in pixels at most, unless one slot is bigger. Making a render texture costs the window thread
+        /// in proportion to its pixels, and a new page may be needed mid-play: a 1,024-pixel page takes a few
+        /// milliseconds, a 2,048 one over ten; the chunks in view then come from a few pages, a draw call each.
+        /// </summary>
+        private const int MaxSide = 1024;
 
         public readonly RenderTexture2D Target;
         public readonly int Side;
@@ -308,7 +312,7 @@ internal sealed class TerrainCache : IDisposable
             Side = side;
             _across = Math.Max(1, MaxSide / side);
             Used = new bool[_across * _across];
-            Target = RL.LoadRenderTexture(_across * side, _across * side);
+            Target = RenderTargets.Load(_across * side, _across * side);
         }
 
         /// <summary>Top-left pixel of a slot, rows counted from the top as drawn.</summary>
@@ -317,7 +321,7 @@ internal sealed class TerrainCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in _pages) RL.UnloadRenderTexture(page.Target);
+        foreach (var page in _pages) RenderTargets.Unload(page.Target);
         _pages.Clear();
         _chunks.Clear();
     }

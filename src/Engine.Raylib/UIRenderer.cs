@@ -90,8 +90,8 @@ internal sealed class UIRenderer : IDisposable
         var height = RL.GetScreenHeight();
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
-            if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(width, height);
+            if (_target.Id != 0) RenderTargets.Unload(_target);
+            _target = RenderTargets.Load(width, height);
             _heldValid = false;
             if (_target.Id == 0) return;
         }
@@ -141,7 +141,7 @@ internal sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        if (_target.Id != 0) RenderTargets.Unload(_target);
         _target = default;
     }
 

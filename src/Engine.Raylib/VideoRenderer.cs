@@ -34,7 +34,8 @@ internal sealed class VideoRenderer
     {
         if (!_targets.TryGetValue(surface, out var rt))
         {
-            rt = RL.LoadRenderTexture(surface.Width, surface.Height);
+            rt = RenderTargets.Load(surface.Width, surface.Height);
+            if (rt.Id == 0) return;
             RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             _targets[surface] = rt;
         }
@@ -118,7 +119,7 @@ internal sealed class VideoRenderer
 
     public void Dispose()
     {
-        foreach (var rt in _targets.Values) RL.UnloadRenderTexture(rt);
+        foreach (var rt in _targets.Values) RenderTargets.Unload(rt);
         _targets.Clear();
     }
 }
