@@ -95,14 +95,15 @@ internal sealed class Painter
         Rlgl.SetTexture(tex.Id);
         Rlgl.CheckRenderBatchLimit(GlowSides / 2 * 4);
         Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < GlowSides; i += 2)
         {
-            Vertex(center, color, U(0), V(0));
+            Vertex(center, U(0), V(0));
             for (var k = i; k <= i + 2; k++)
             {
                 var angle = -2 * MathF.PI * k / GlowSides;
                 var (nx, ny) = (corner * MathF.Cos(angle), corner * MathF.Sin(angle));
-                Vertex(new Vector2(center.X + nx * radius, center.Y + ny * radius), color, U(nx), V(ny));
+                Vertex(new Vector2(center.X + nx * radius, center.Y + ny * radius), U(nx), V(ny));
             }
         }
         Rlgl.End();
@@ -183,21 +184,27 @@ internal sealed class Painter
             // As quads, so the batch carries on in the mode of the textured shapes around it, and four vertices a
             // step instead of six; the order makes the same two triangles (lower[i] to upper[i + 1] their diagonal).
             Rlgl.Begin((int)DrawMode.Quads);
+            // A vertex takes the colour and texture coordinate last set: each is set only where it changes.
+            Rlgl.TexCoord2f(u, v);
+            var same = cu.R == cl.R && cu.G == cl.G && cu.B == cl.B && cu.A == cl.A;
+            if (same) Rlgl.Color4ub(cl.R, cl.G, cl.B, cl.A);
             for (var i = start; i < end; i++)
             {
-                Vertex(lower[i], cl, u, v);
-                Vertex(lower[i + 1], cl, u, v);
-                Vertex(upper[i + 1], cu, u, v);
-                Vertex(upper[i], cu, u, v);
+                if (!same) Rlgl.Color4ub(cl.R, cl.G, cl.B, cl.A);
+                Rlgl.Vertex2f(lower[i].X, lower[i].Y);
+                Rlgl.Vertex2f(lower[i + 1].X, lower[i + 1].Y);
+                if (!same) Rlgl.Color4ub(cu.R, cu.G, cu.B, cu.A);
+                Rlgl.Vertex2f(upper[i + 1].X, upper[i + 1].Y);
+                Rlgl.Vertex2f(upper[i].X, upper[i].Y);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 at, Color c, float u, float v)
+    /// <summary>A vertex in the colour last set (a vertex takes the colour and texture coordinate last set).</summary>
+    private static void Vertex(Vector2 at, float u, float v)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(at.X, at.Y);
     }
