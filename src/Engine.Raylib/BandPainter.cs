@@ -69,17 +69,80 @@ internal sealed class BandPainter
                 to = i1;
                 continue;
             }
-            if (from >= 0 && to > from) DrawEdges(upper[from..(to + 1)], lower[from..(to + 1)], c, feather);
+            if (from >= 0 && to > from) DrawStretch(upper[from..(to + 1)], lower[from..(to + 1)], c, feather, hidden, bottom);
             from = -1;
         }
-        if (from >= 0 && to > from) DrawEdges(upper[from..(to + 1)], lower[from..(to + 1)], c, feather);
+        if (from >= 0 && to > from) DrawStretch(upper[from..(to + 1)], lower[from..(to + 1)], c, feather, hidden, bottom);
     }
 
-    private void DrawEdges(Span<Vector2> upper, Span<Vector2> lower, Color c, float feather)
+    /// <summary>
+    /// Draws a stretch of the band. Where the terrain drawn after it hides every column of the stretch from one row down
+    /// past the band's lower edge, and the band is solid at that row all along, its lower side cannot be seen: the band
+    /// is drawn solid down to that row, without the lower rim and the strips that follow the lower edge's dips. Every
+    /// pixel that shows stays as it was.
+    /// </summary>
+    private void DrawStretch(Span<Vector2> upper, Span<Vector2> lower, Color c, float feather, IReadOnlyList<HiddenColumns.Run> hidden, int bottom)
+    {
+        var half = feather / 2;
+        var lowest = float.NegativeInfinity;
+        foreach (var p in lower) lowest = MathF.Max(lowest, p.Y);
+        if (HiddenFrom(hidden, upper[0].X, upper[^1].X, lowest + half, bottom) is { } row)
+        {
+            var solid = true;
+            for (var i = 0; i < upper.Length && solid; i++)
+            {
+                var (innerUpper, innerLower) = Inner(upper[i].Y, lower[i].Y, half);
+                solid = innerUpper <= row && row <= innerLower;
+            }
+            if (solid)
+            {
+                DrawEdges(upper, lower, c, feather, row);
+                return;
+            }
+        }
+        DrawEdges(upper, lower, c, feather);
+    }
+
+    /// <summary>
+    /// The highest window row from which the runs hide every column between x0 and x1 down past row
+    /// <paramref name="lowest"/> (or to the window's bottom); null where some column there is not hidden so far.
+    /// </summary>
+    private static int? HiddenFrom(IReadOnlyList<HiddenColumns.Run> hidden, float x0, float x1, float lowest, int bottom)
+    {
+        if (hidden.Count == 0) return null;
+        // Columns outside the runs are outside the window, where nothing is drawn.
+        var c0 = Math.Max(hidden[0].X0, (int)MathF.Floor(x0));
+        var c1 = Math.Min(hidden[^1].X1, (int)MathF.Ceiling(x1));
+        if (c1 <= c0) return null;
+        var row = int.MinValue;
+        var need = Math.Min(bottom, (int)MathF.Ceiling(lowest) + 1);
+        foreach (var r in hidden)
+        {
+            if (r.X1 <= c0 || r.X0 >= c1) continue;
+            if (!r.Hides || r.End < need) return null;
+            row = Math.Max(row, r.Cut);
+        }
+        return row == int.MinValue ? null : row;
+    }
+
+    /// <summary>Where the band is solid at one edge point: the feather fades its rims over half its width inside.</summary>
+    private static (float Upper, float Lower) Inner(float upper, float lower, float half)
+    {
+        var middle = (upper + lower) / 2;
+        return (MathF.Min(upper + half, middle), MathF.Max(lower - half, middle));
+    }
+
+    /// <summary>
+    /// Fills between the edges, the rims fading over the feather; given <paramref name="solidTo"/>, the band is drawn
+    /// solid down to that window row instead of to its lower edge (what lies below is hidden).
+    /// </summary>
+    private void DrawEdges(Span<Vector2> upper, Span<Vector2> lower, Color c, float feather, int? solidTo = null)
     {
         var n = upper.Length;
         if (feather <= 0)
         {
+            if (solidTo is { } row)
+                for (var i = 0; i < n; i++) lower[i].Y = row;
             Fill(upper, lower, c);
             return;
         }
@@ -87,18 +150,18 @@ internal sealed class BandPainter
         if (_inner.Length < 2 * n) _inner = new Vector2[2 * n];
         var innerUpper = _inner.AsSpan(0, n);
         var innerLower = _inner.AsSpan(n, n);
-        var half = new Vector2(0, feather / 2);
+        var half = feather / 2;
         for (var i = 0; i < n; i++)
         {
-            var middle = (upper[i].Y + lower[i].Y) / 2;
-            innerUpper[i] = new Vector2(upper[i].X, MathF.Min(upper[i].Y + half.Y, middle));
-            innerLower[i] = new Vector2(lower[i].X, MathF.Max(lower[i].Y - half.Y, middle));
-            upper[i] -= half;
-            lower[i] += half;
+            var (iu, il) = Inner(upper[i].Y, lower[i].Y, half);
+            innerUpper[i] = new Vector2(upper[i].X, iu);
+            innerLower[i] = new Vector2(lower[i].X, solidTo ?? il);
+            upper[i].Y -= half;
+            lower[i].Y += half;
         }
         Fill(innerUpper, innerLower, c);
         _p.Band(upper, innerUpper, c.WithAlpha(0), c);
-        _p.Band(innerLower, lower, c, c.WithAlpha(0));
+        if (solidTo == null) _p.Band(innerLower, lower, c, c.WithAlpha(0));
     }
 
     /// <summary>
@@ -143,7 +206,10 @@ internal sealed class BandPainter
         Span<Vector2> bodyBottom = stackalloc Vector2[] { bottomLine[0], bottomLine[^1] };
         _p.Band(bodyTop, bodyBottom, c, c);
         _p.Band(upper[a..(b + 1)], topLine, c, c);
-        _p.Band(bottomLine, lower[a..(b + 1)], c, c);
+        // A lower edge flat along the body (drawn solid down to a row) leaves nothing between them.
+        var flat = true;
+        for (var i = a; i <= b && flat; i++) flat = lower[i].Y == bottom;
+        if (!flat) _p.Band(bottomLine, lower[a..(b + 1)], c, c);
         if (a > 0) _p.Band(upper[..(a + 1)], lower[..(a + 1)], c, c);
         if (b < n - 1) _p.Band(upper[b..], lower[b..], c, c);
     }
