@@ -75,8 +75,8 @@ public sealed class StillDrawingTests : IDisposable
     public void Lights_fitted_to_what_they_light_look_as_their_whole_glow_squares_do(string level)
     {
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true));
-        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
+        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true, lightsInShader: false));
+        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false, lightsInShader: false));
         // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
         // step apart here and there; a lost texture or a cut glow is many steps off.
         var (differing, worst) = Differences(a, b);
@@ -86,15 +86,17 @@ public sealed class StillDrawingTests : IDisposable
     [Theory]
     [InlineData("Cave")]
     [InlineData("Journey")]
-    public void Glows_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
+    [InlineData("Menu")]
+    public void Lights_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
     {
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, smoothGlows: true));
-        using var b = new Screenshot(Shoot(level, textures: true));
-        // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
-        // a glow off its place or one left out is many steps off over many pixels.
-        var (differing, worst) = Differences(a, b);
-        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+        using var a = new Screenshot(Shoot(level, textures: true));
+        using var b = new Screenshot(Shoot(level, textures: true, lightsInShader: false));
+        // Only the texels' rounding and filtering are missing, and a light's parts are rounded once instead of each on
+        // its own: a step or two on glow pixels, a few more where many faint trail points overlap. A wrong falloff, a
+        // glow off its place or one left out is many steps off over many pixels.
+        var (differing, worst) = Differences(a, b, over: 2);
+        Assert.True(worst <= 8 && differing < a.Width * a.Height / 2000, $"{differing} pixels differ by over 2 steps in {level}, by up to {worst}");
     }
 
     /// <summary>Pixels whose colour differs by more than <paramref name="over"/> steps in a channel, and the largest difference.</summary>
@@ -114,16 +116,16 @@ public sealed class StillDrawingTests : IDisposable
     }
 
     /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
-    private string Shoot(string level, bool textures, bool fittedLights = true, bool smoothGlows = false)
+    private string Shoot(string level, bool textures, bool fittedLights = true, bool lightsInShader = true)
     {
-        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(smoothGlows ? "-smooth" : "")}.png");
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(lightsInShader ? "-shader" : "")}.png");
         Installer.Character = CharacterEnum.NotAssigned;
         using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
         GameStart.Begin(host, level);
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
-            StillDrawingInTextures = textures, FittedLights = fittedLights, SmoothGlows = smoothGlows,
+            StillDrawingInTextures = textures, FittedLights = fittedLights, LightsInShader = lightsInShader,
             BeforeFrame = _ => PlayerActions.Of(host).MoveX = 1f,
         }));
         return path;
