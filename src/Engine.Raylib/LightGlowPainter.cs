@@ -83,7 +83,7 @@ internal static class LightGlowPainter
             var fade = 1f - Math.Clamp(age / light.Trail, 0f, 1f);
             if (fade <= 0) continue;
             var a = new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * TrailStrength * fade * fade, 0, 1));
-            var reach = MathF.Min(1f, Atlas.GlowReach[a.A8]);
+            var reach = LightShader.Reach[a.A8];
             if (reach > 0) ShadedGlow(p, view, point, light.Radius * (0.25f + 0.3f * fade), reach, a);
         }
     }
@@ -95,9 +95,9 @@ internal static class LightGlowPainter
         var c = light.Color;
         var glow = new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1));
         var parts = PartsOf(light);
-        var reach = MathF.Min(1f, Atlas.GlowReach[glow.A8]);
-        if (parts.Y > 0) reach = MathF.Max(reach, MathF.Min(1f, Atlas.GlowReach[(int)MathF.Round(parts.Y * 255)]) * parts.X);
-        if (parts.W > 0) reach = MathF.Max(reach, MathF.Min(1f, Atlas.GlowReach[(int)MathF.Round(parts.W * 255)]) * parts.Z);
+        var reach = LightShader.Reach[glow.A8];
+        if (parts.Y > 0) reach = MathF.Max(reach, LightShader.Reach[(int)MathF.Round(parts.Y * 255)] * parts.X);
+        if (parts.W > 0) reach = MathF.Max(reach, LightShader.Reach[(int)MathF.Round(parts.W * 255)] * parts.Z);
         if (reach > 0) ShadedGlow(p, view, light.Transform.Position2, light.Radius, reach, glow);
     }
 
