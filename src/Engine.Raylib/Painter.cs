@@ -111,8 +111,8 @@ internal sealed class Painter
 
     /// <summary>
     /// A glow for <see cref="LightShader"/>: a polygon around the circle of <paramref name="reach"/> radii, each vertex
-    /// carrying its place from the centre, in radii, as its texture coordinate, from which the
-    /// shader works out the falloff. Additive and unshaded, like every light.
+    /// carrying its place from the centre, in radii, as its texture coordinate, from which the shader works out the
+    /// falloff. Additive and unshaded, like every light.
     /// </summary>
     public void ShadedGlow(Vector2 center, float radius, float reach, Color color)
     {
