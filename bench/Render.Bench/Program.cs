@@ -14,7 +14,7 @@ using OrrinTulla.Render.Bench;
 // Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench
 // Options: --levels Home,Port,Forest,Cave,ForestEdge,Ship,Journey,Menu,RenderStress  --rounds N  --frames N (measured frames a level and round)
 //          --shapes   draws every shape every frame instead of copying still layers and terrain from textures
-//          --smooth-glows   works out glows' falloff in a shader instead of reading the glow texture
+//          --glow-texture   draws lights from the glow texture instead of working their falloff out in a shader
 //          --leave-out terrain,sprites,lights,particles,ui,bands   leaves those kinds of drawing out of the full frames
 //          --idle     plays no scripts: each level idles where it starts (Home in its opening dialogue)
 //          --screenshot FILE [--scene NAME] [--frames N] [--walk] [--shapes]   a content scene's last frame as a PNG
@@ -36,7 +36,7 @@ if (Arg("--screenshot") is { } shot)
     return WindowRunner.Run(host, new WindowOptions
     {
         ScreenshotPath = shot, Frames = IntArg("--frames", 90), FixedFrameTime = 1f / 60f, Audio = false,
-        SmoothGlows = args.Contains("--smooth-glows"),
+        LightsInShader = !args.Contains("--glow-texture"),
         StillDrawingInTextures = !args.Contains("--shapes"),
         BeforeFrame = frame => script?.Apply(frame, host),
     });
@@ -51,7 +51,7 @@ var code = WindowRunner.Run(host, new WindowOptions
 {
     Title = "Render.Bench", VSync = false, Audio = false, FixedFrameTime = 1f / 60f,
     StillDrawingInTextures = !args.Contains("--shapes"),
-    SmoothGlows = args.Contains("--smooth-glows"),
+    LightsInShader = !args.Contains("--glow-texture"),
     LeaveOut = Arg("--leave-out") is { } parts
         ? parts.Split(',', StringSplitOptions.RemoveEmptyEntries).Aggregate(DrawnParts.None, (all, p) => all | Enum.Parse<DrawnParts>(p, ignoreCase: true))
         : DrawnParts.None,

@@ -20,7 +20,7 @@ internal static class LightGlowPainter
     public static void Draw(Painter p, in WorldView view, Light2D light, bool fitted)
     {
         var pos = light.Transform.Position2;
-        var i = MathF.Min(light.Intensity, 2f);
+        var i = IntensityOf(light);
         var c = light.Color;
         if (light.Halo > 1f)
             Glow(p, view, pos, light.Radius * light.Halo, new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * HaloStrength, 0, 1)), fitted);
@@ -36,56 +36,84 @@ internal static class LightGlowPainter
         if (i > 1) Glow(p, view, pos, light.Radius * 0.4f, c.WithAlpha(Math.Clamp((i - 1) * 0.6f, 0, 1)), fitted);
     }
 
+    /// <summary>
+    /// The lights under <paramref name="shader"/>: first every trail point and every light without halo or core, which
+    /// share the shader's settings, then each light with a halo or core as one polygon, its parts summed in the shader.
+    /// Light adds up the same in any order.
+    /// </summary>
+    public static void DrawShaded(Painter p, in WorldView view, IReadOnlyList<Light2D> lights, LightShader shader)
+    {
+        foreach (var light in lights)
+        {
+            DrawTrail(p, view, light);
+            if (PartsOf(light) == LightShader.GlowAlone) Body(p, view, light);
+        }
+        foreach (var light in lights)
+        {
+            var parts = PartsOf(light);
+            if (parts == LightShader.GlowAlone) continue;
+            shader.SetParts(parts);
+            Body(p, view, light);
+        }
+        shader.SetParts(LightShader.GlowAlone);
+    }
+
+    private static float IntensityOf(Light2D light) => MathF.Min(light.Intensity, 2f);
+
+    /// <summary>The halo and core summed with a light's glow, as <see cref="LightShader.SetParts"/> takes them.</summary>
+    private static Vector4 PartsOf(Light2D light)
+    {
+        var i = IntensityOf(light);
+        var halo = light.Halo > 1f ? Alpha(light.Color.A * i * HaloStrength) : 0f;
+        var core = i > 1 ? Alpha((i - 1) * 0.6f) : 0f;
+        if (halo <= 0 && core <= 0) return LightShader.GlowAlone;
+        return new Vector4(halo > 0 ? light.Halo : 1f, halo, 0.4f, core);
+    }
+
+    /// <summary>An alpha as the texture's glows get it, rounded to a byte.</summary>
+    private static float Alpha(float a) => new EColor(1, 1, 1, Math.Clamp(a, 0, 1)).A8 / 255f;
+
+    private static void DrawTrail(Painter p, in WorldView view, Light2D light)
+    {
+        if (light.Trail <= 0) return;
+        var i = IntensityOf(light);
+        var c = light.Color;
+        foreach (var (point, age) in light.TrailPoints())
+        {
+            var fade = 1f - Math.Clamp(age / light.Trail, 0f, 1f);
+            if (fade <= 0) continue;
+            var a = new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * TrailStrength * fade * fade, 0, 1));
+            var reach = LightShader.Reach[a.A8];
+            if (reach > 0) ShadedGlow(p, view, point, light.Radius * (0.25f + 0.3f * fade), reach, a);
+        }
+    }
+
+    /// <summary>The light's glow with whatever halo and core the shader is set to, fitted to the farthest of them.</summary>
+    private static void Body(Painter p, in WorldView view, Light2D light)
+    {
+        var i = IntensityOf(light);
+        var c = light.Color;
+        var glow = new EColor(c.R, c.G, c.B, Math.Clamp(c.A * i * 0.75f, 0, 1));
+        var parts = PartsOf(light);
+        var reach = LightShader.Reach[glow.A8];
+        if (parts.Y > 0) reach = MathF.Max(reach, LightShader.Reach[(int)MathF.Round(parts.Y * 255)] * parts.X);
+        if (parts.W > 0) reach = MathF.Max(reach, LightShader.Reach[(int)MathF.Round(parts.W * 255)] * parts.Z);
+        if (reach > 0) ShadedGlow(p, view, light.Transform.Position2, light.Radius, reach, glow);
+    }
+
+    /// <summary>A glow under the shader reaching <paramref name="reach"/> radii, skipped when that square is out of view.</summary>
+    private static void ShadedGlow(Painter p, in WorldView view, Vector2 at, float radius, float reach, EColor c)
+    {
+        var r = radius * reach;
+        if (!view.Sees(at.X - r, at.Y - r, r * 2, r * 2, 0)) return;
+        p.ShadedGlow(view.ToWindow(at), radius * view.PixelsPerUnit, reach, Painter.C(c));
+    }
+
     /// <summary>A glow of a world radius around a world point, skipped when its square is out of view.</summary>
     private static void Glow(Painter p, in WorldView view, Vector2 at, float radius, EColor c, bool fitted)
     {
         if (!view.Sees(at.X - radius, at.Y - radius, radius * 2, radius * 2, 0)) return;
         if (fitted) p.AddedGlow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
         else p.Glow(view.ToWindow(at), radius * view.PixelsPerUnit, c);
-    }
-}
-
-/// <summary>
-/// Draws glows with their falloff worked out per pixel from the texture coordinate instead of read from the glow
-/// texture: the software rasteriser's texture reads are most of a glow pixel's cost. The falloff is the texture's
-/// own formula, smooth, without its texels' rounding and filtering, so a pixel can differ from the texture's by a
-/// colour step or two. Glows keep their texture coordinates: where the shader cannot be built, the plain shader draws
-/// them from the atlas as before.
-/// </summary>
-internal sealed class SmoothGlowShader : IDisposable
-{
-    private Shader? _shader;
-
-    /// <summary>Starts drawing glows with the shader (built on first use; needs the window).</summary>
-    public void Begin(Atlas atlas)
-    {
-        _shader ??= RL.LoadShaderFromMemory(null, Source(atlas));
-        RL.BeginShaderMode(_shader.Value);
-    }
-
-    public void End() => RL.EndShaderMode();
-
-    private static string Source(Atlas atlas) => $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-
-        void main()
-        {
-            // Where the pixel falls on the glow's square, -1 to 1 on each axis, as the texture's texels are laid.
-            vec2 p = (fragTexCoord * {{atlas.Texture.Width}}.0 - vec2({{(int)atlas.Glow.X}}.0, {{(int)atlas.Glow.Y}}.0)) / {{Atlas.GlowSize / 2}}.0 - 1.0;
-            float f = 1.0 - min(1.0, length(p));
-            float a = f * f * (3.0 - 2.0 * f);
-            // The texels are rounded down to whole steps: half a step less matches them on average.
-            finalColor = vec4(1.0, 1.0, 1.0, max(0.0, a * a - 0.5 / 255.0)) * colDiffuse * fragColor;
-        }
-        """;
-
-    public void Dispose()
-    {
-        if (_shader is { } s) RL.UnloadShader(s);
-        _shader = null;
     }
 }

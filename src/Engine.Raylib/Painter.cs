@@ -110,6 +110,33 @@ internal sealed class Painter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// A glow for <see cref="LightShader"/>: a polygon around the circle of <paramref name="reach"/> radii, each vertex
+    /// carrying its place from the centre, in radii, as its texture coordinate, from which the shader works out the
+    /// falloff. Additive and unshaded, like every light.
+    /// </summary>
+    public void ShadedGlow(Vector2 center, float radius, float reach, Color color)
+    {
+        if (radius <= 0 || reach <= 0) return;
+        var corner = reach * GlowOuter;
+        Rlgl.SetTexture(Atlas.Texture.Id);
+        Rlgl.CheckRenderBatchLimit(GlowSides / 2 * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < GlowSides; i += 2)
+        {
+            Vertex(center, 0, 0);
+            for (var k = i; k <= i + 2; k++)
+            {
+                var angle = -2 * MathF.PI * k / GlowSides;
+                var (nx, ny) = (corner * MathF.Cos(angle), corner * MathF.Sin(angle));
+                Vertex(new Vector2(center.X + nx * radius, center.Y + ny * radius), nx, ny);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Capsule(Vector2 a, Vector2 b, float radius, EColor c)
     {
         if (c.A <= 0) return;

@@ -22,7 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UIRenderer _ui;
     private readonly VideoRenderer _video;
     private readonly HiddenColumns _hidden = new();
-    private readonly SmoothGlowShader _smoothGlows = new();
+    private readonly LightShader _lightShader = new();
+    private readonly List<Light2D> _lit = new();
     private List<TerrainTiles> _terrain = new();
     private object? _terrainScene;
     private int _terrainLoadCount = -1;
@@ -48,8 +49,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether lights' glows are fitted to the pixels they light (see <see cref="WindowOptions.FittedLights"/>).</summary>
     public bool FittedLights { get; init; } = true;
 
-    /// <summary>Whether glows' falloff is worked out per pixel (see <see cref="WindowOptions.SmoothGlows"/>).</summary>
-    public bool SmoothGlows { get; init; }
+    /// <summary>Whether lights are drawn under the light shader (see <see cref="WindowOptions.LightsInShader"/>).</summary>
+    public bool LightsInShader { get; init; } = true;
 
     /// <summary>Draws only the backdrop (sky and bands), for comparisons.</summary>
     public bool BackdropOnly { get; set; }
@@ -161,13 +162,9 @@ internal sealed class SceneRenderer : IDisposable
             _p.Shade = null;
 
             RL.BeginBlendMode(BlendMode.Additive);
-            if (SmoothGlows) _smoothGlows.Begin(_p.Atlas);
-            foreach (var light in DrawList.Lights)
-                if (light.IsActiveAndEnabled && light.Intensity > 0 && Draws(DrawnParts.Lights))
-                    LightGlowPainter.Draw(_p, view, light, fitted: FittedLights);
+            if (Draws(DrawnParts.Lights)) DrawLights(view);
             foreach (var d in DrawList.Items)
                 if (d is ParticleEmitter { Glow: true } e && e.Visible && e.IsActiveAndEnabled && Draws(DrawnParts.Particles)) DrawParticles(view, e);
-            if (SmoothGlows) _smoothGlows.End();
             RL.EndBlendMode();
 
             if (Draws(DrawnParts.Ui))
@@ -178,6 +175,21 @@ internal sealed class SceneRenderer : IDisposable
         }
         _p.Shade = null;
         RL.EndScissorMode();
+    }
+
+    private void DrawLights(in WorldView view)
+    {
+        _lit.Clear();
+        foreach (var light in DrawList.Lights)
+            if (light.IsActiveAndEnabled && light.Intensity > 0) _lit.Add(light);
+        if (_lit.Count == 0) return;
+        if (LightsInShader && _lightShader.Begin())
+        {
+            LightGlowPainter.DrawShaded(_p, view, _lit, _lightShader);
+            _lightShader.End();
+        }
+        else
+            foreach (var light in _lit) LightGlowPainter.Draw(_p, view, light, fitted: FittedLights);
     }
 
     private void DrawBackdrop(in WorldView view, (Look? Look, bool DrawBackdrop) look, ViewCamera? camera, double time, BackdropPainter.Columns? columns = null)
@@ -359,7 +371,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _backdrop.Dispose();
         _terrainCache.Dispose();
-        _smoothGlows.Dispose();
+        _lightShader.Dispose();
         _ui.Dispose();
         _video.Dispose();
     }

@@ -49,11 +49,11 @@ public sealed class WindowOptions
     /// </summary>
     public bool FittedLights { get; init; } = true;
     /// <summary>
-    /// Works out glows' falloff per pixel in a shader instead of reading the glow texture: cheaper for a software
-    /// rasteriser, whose texture reads are most of a glow's cost, but up to a couple of colour steps off the texture's
-    /// look here and there; off by default.
+    /// Works lights' falloff out per pixel in a shader, each light's halo, glow and core summed in one polygon, instead
+    /// of drawing each from the glow texture: a software rasteriser's texture reads are most of a glow's cost. Up to a
+    /// couple of colour steps off the texture's look here and there; off draws from the texture (the reference).
     /// </summary>
-    public bool SmoothGlows { get; init; }
+    public bool LightsInShader { get; init; } = true;
     /// <summary>Stored values for control bindings and volumes (read key, default) → value; null keeps the defaults.</summary>
     public Func<string, string?>? ReadSetting { get; init; }
     /// <summary>Writes a stored value (bindings when changed); null writes nothing.</summary>

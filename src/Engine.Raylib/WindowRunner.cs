@@ -160,7 +160,7 @@ public static class WindowRunner
                     _views[gone].Renderer.Dispose();
                     _views.Remove(gone);
                 }
-                _views[host] = v = (new SceneRenderer(_painter) { StillDrawingInTextures = _options.StillDrawingInTextures, FittedLights = _options.FittedLights, SmoothGlows = _options.SmoothGlows, LeaveOut = _options.LeaveOut }, new RaylibInput());
+                _views[host] = v = (new SceneRenderer(_painter) { StillDrawingInTextures = _options.StillDrawingInTextures, FittedLights = _options.FittedLights, LightsInShader = _options.LightsInShader, LeaveOut = _options.LeaveOut }, new RaylibInput());
             }
             return v;
         }

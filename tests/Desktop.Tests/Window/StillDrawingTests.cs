@@ -1,4 +1,6 @@
+using System.Numerics;
 using OrrinTulla.Engine.Core;
+using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Game;
 using OrrinTulla.Game.Core;
@@ -75,8 +77,8 @@ public sealed class StillDrawingTests : IDisposable
     public void Lights_fitted_to_what_they_light_look_as_their_whole_glow_squares_do(string level)
     {
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true));
-        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
+        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true, lightsInShader: false));
+        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false, lightsInShader: false));
         // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
         // step apart here and there; a lost texture or a cut glow is many steps off.
         var (differing, worst) = Differences(a, b);
@@ -86,15 +88,48 @@ public sealed class StillDrawingTests : IDisposable
     [Theory]
     [InlineData("Cave")]
     [InlineData("Journey")]
-    public void Glows_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
+    [InlineData("Menu")]
+    public void Lights_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
     {
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, smoothGlows: true));
-        using var b = new Screenshot(Shoot(level, textures: true));
-        // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
-        // a glow off its place or one left out is many steps off over many pixels.
-        var (differing, worst) = Differences(a, b);
-        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+        using var a = new Screenshot(Shoot(level, textures: true));
+        using var b = new Screenshot(Shoot(level, textures: true, lightsInShader: false));
+        // Only the texels' rounding and filtering are missing, and a light's parts are rounded once instead of each on
+        // its own: a step or two on glow pixels, a few more where many faint trail points overlap. A wrong falloff, a
+        // glow off its place or one left out is many steps off over many pixels.
+        var (differing, worst) = Differences(a, b, over: 2);
+        Assert.True(worst <= 8 && differing < a.Width * a.Height / 2000, $"{differing} pixels differ by over 2 steps in {level}, by up to {worst}");
+    }
+
+    [Fact]
+    public void A_light_with_halo_core_and_a_dense_trail_drawn_in_the_shader_matches_the_glow_texture()
+    {
+        // The Cave's guiding light, brighter (its core saturates), circling slowly in front of the camera: its trail
+        // points lie nearly on top of each other, where rounding each one on its own or all at once differs most.
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot("Cave", textures: true, extra: CirclingLight()));
+        using var b = new Screenshot(Shoot("Cave", textures: true, lightsInShader: false, extra: CirclingLight()));
+        // A lost or misplaced part, a trail of the wrong length or width, or a part 10 % too bright is many steps off
+        // over thousands of pixels.
+        var (differing, worst) = Differences(a, b, over: 3);
+        Assert.True(worst <= 8 && differing < a.Width * a.Height / 2000, $"{differing} pixels differ by over 3 steps, by up to {worst}");
+    }
+
+    /// <summary>Adds the light to the level once it is loaded, and moves it each frame.</summary>
+    private static Action<EngineHost, int> CirclingLight()
+    {
+        Light2D? light = null;
+        return (host, frame) =>
+        {
+            if (host.Scenes.ActiveScene.Name != "Cave" || ViewCamera.Main is not { } camera) return;
+            if (light is not { IsAlive: true })
+            {
+                light = new SceneObject("Test light").Add<Light2D>();
+                (light.Radius, light.Intensity, light.Halo, light.Trail, light.Color) = (3.6f, 2f, 2.4f, 1.6f, Color.Hex("#fff1c4"));
+            }
+            var angle = frame * 0.02f;
+            light.Transform.Position = new Vector3(camera.Transform.Position2 + new Vector2(2 * MathF.Cos(angle), 1.5f * MathF.Sin(angle)), 0);
+        };
     }
 
     /// <summary>Pixels whose colour differs by more than <paramref name="over"/> steps in a channel, and the largest difference.</summary>
@@ -114,17 +149,21 @@ public sealed class StillDrawingTests : IDisposable
     }
 
     /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
-    private string Shoot(string level, bool textures, bool fittedLights = true, bool smoothGlows = false)
+    private string Shoot(string level, bool textures, bool fittedLights = true, bool lightsInShader = true, Action<EngineHost, int>? extra = null)
     {
-        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(smoothGlows ? "-smooth" : "")}.png");
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(lightsInShader ? "-shader" : "")}{(extra != null ? "-extra" : "")}.png");
         Installer.Character = CharacterEnum.NotAssigned;
         using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
         GameStart.Begin(host, level);
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
-            StillDrawingInTextures = textures, FittedLights = fittedLights, SmoothGlows = smoothGlows,
-            BeforeFrame = _ => PlayerActions.Of(host).MoveX = 1f,
+            StillDrawingInTextures = textures, FittedLights = fittedLights, LightsInShader = lightsInShader,
+            BeforeFrame = frame =>
+            {
+                PlayerActions.Of(host).MoveX = 1f;
+                extra?.Invoke(host, frame);
+            },
         }));
         return path;
     }
