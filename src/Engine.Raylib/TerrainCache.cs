@@ -44,6 +44,9 @@ internal sealed class TerrainCache : IDisposable
     private readonly Dictionary<(ITileSource Source, int X, int Y), Chunk> _chunks = new();
     private readonly List<(ITileSource, int, int)> _stale = new();
     private readonly List<Seen> _seen = new();
+    private readonly List<Copy> _copies = new();
+    /// <summary>Pages copied scaled this frame, and pages whose texture is filtered now.</summary>
+    private readonly HashSet<Page> _scaledPages = new(), _filteredPages = new();
     private readonly List<Page> _pages = new();
     /// <summary>The view's scale when it last changed, and the scale chunk textures are drawn at now.</summary>
     private float _viewScale, _scale;
@@ -53,7 +56,13 @@ internal sealed class TerrainCache : IDisposable
     private int _movingUntil;
     private int _budget;
 
-    public TerrainCache(TilePainter tiles) => _tiles = tiles;
+    private readonly Predicate<Page> _unloaded;
+
+    public TerrainCache(TilePainter tiles)
+    {
+        _tiles = tiles;
+        _unloaded = p => !_pages.Contains(p);
+    }
 
     private sealed class Chunk
     {
@@ -83,6 +92,7 @@ internal sealed class TerrainCache : IDisposable
             if (c.UsedFrame < _frame - KeepFrames) _stale.Add(key);
         foreach (var key in _stale) Release(key);
         _stale.Clear();
+        if (_filteredPages.Count > 0) _filteredPages.RemoveWhere(_unloaded);
     }
 
     /// <summary>Draws the chunk textures the view needs, in view first; call before the frame's drawing begins.</summary>
@@ -127,7 +137,8 @@ internal sealed class TerrainCache : IDisposable
         // Chunks cover disjoint window rectangles, so all copies go first under one blend mode (each change of it
         // ends the batch), then the highlights over them, then the chunks drawn directly.
         _seen.Clear();
-        var copying = false;
+        _copies.Clear();
+        _scaledPages.Clear();
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
@@ -151,32 +162,44 @@ internal sealed class TerrainCache : IDisposable
                 var h = b - t;
                 if (w <= 0 || h <= 0) continue;
                 if (c.LiveSurfaces) _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: false));
-                if (!copying)
-                {
-                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    copying = true;
-                }
                 var (px, py) = c.Page.Corner(c.Slot);
-                var texture = c.Page.Target.Texture;
+                var height = c.Page.Target.Texture.Height;
                 if (SameScale(c.Scale, v.PixelsPerUnit))
                 {
                     // Texel for pixel: the chunk's corner lands on its rounded window corner.
                     var sx = px + SlotMargin + l - left;
                     var sy = py + SlotMargin + t - top;
-                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    _copies.Add(new Copy(c.Page, new Rectangle(sx, height - sy - h, w, -h), new Rectangle(l, t, w, h)));
                 }
                 else
                 {
                     // Scaled about the chunk's exact window corner, so the cells fall where the view puts them and
-                    // the edges the texture filters soften stay within the pixel HiddenColumns leaves around them.
+                    // the edges the filter softens stay within the pixel HiddenColumns leaves around them.
                     var exact = v.ToWindow(CellLeft(tiles, x), CellTop(tiles, y));
                     var k = c.Scale / v.PixelsPerUnit;
                     var sx = px + SlotMargin + (l - exact.X) * k;
                     var sy = py + SlotMargin + (t - exact.Y) * k;
-                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h * k, w * k, -h * k), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    _copies.Add(new Copy(c.Page, new Rectangle(sx, height - sy - h * k, w * k, -h * k), new Rectangle(l, t, w, h)));
+                    _scaledPages.Add(c.Page);
                 }
             }
-        if (copying) RL.EndBlendMode();
+        if (_copies.Count > 0)
+        {
+            // A page is filtered only while a copy from it is scaled: texel-for-pixel copies cost the rasteriser less
+            // unfiltered. The filter is the texture's, so it is set for the whole batch before any copy.
+            foreach (var copy in _copies)
+            {
+                var scaled = _scaledPages.Contains(copy.Page);
+                if (scaled == _filteredPages.Contains(copy.Page)) continue;
+                RL.SetTextureFilter(copy.Page.Target.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
+                if (scaled) _filteredPages.Add(copy.Page);
+                else _filteredPages.Remove(copy.Page);
+            }
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var copy in _copies)
+                RL.DrawTexturePro(copy.Page.Target.Texture, copy.Source, copy.Target, Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.EndBlendMode();
+        }
         foreach (var (x, y, left, top, right, bottom, direct) in _seen)
         {
             if (!direct)
@@ -201,6 +224,9 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>A chunk in view that is drawn after the copies: its highlights, or all of it directly.</summary>
     private readonly record struct Seen(int X, int Y, int Left, int Top, int Right, int Bottom, bool Direct);
 
+    /// <summary>A chunk's copy from its page (source rows flipped, as render textures are) to the window.</summary>
+    private readonly record struct Copy(Page Page, Rectangle Source, Rectangle Target);
+
     private void Ready(in WorldView v, ITileSource tiles, Look look, int x, int y)
     {
         if (_chunks.TryGetValue((tiles, x, y), out var c))
@@ -221,20 +247,19 @@ internal sealed class TerrainCache : IDisposable
         if (c.Moving || c.Empty) return;
         _budget--;
         var ppu = _scale;
-        var side = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * ppu) + 2 * SlotMargin;
+        var inner = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * ppu) + 2;
+        var side = inner + 2 * SlotMargin;
         if (FreeSlot(side) is not { } free) return;
         (c.Page, c.Slot) = free;
-        RL.SetTextureFilter(c.Page.Target.Texture, TextureFilter.Bilinear);
         var (slotX, slotY) = free.Page.Corner(free.Slot);
         // The chunk's top-left corner lies SlotMargin pixels into the slot.
-        var half = (side / 2f - SlotMargin) / ppu;
-        var view = new WorldView(new Vector2(CellLeft(tiles, x) + half, CellTop(tiles, y) - half), ppu, side, side);
+        var view = new WorldView(new Vector2(CellLeft(tiles, x) + inner / 2f / ppu, CellTop(tiles, y) - inner / 2f / ppu), ppu, inner, inner);
         RL.BeginTextureMode(c.Page.Target);
         // The slot alone is cleared and drawn: the chunk's overhang must not fall on its neighbours in the page.
         RL.BeginScissorMode(slotX, slotY, side, side);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.PushMatrix();
-        Rlgl.Translatef(slotX, slotY, 0);
+        Rlgl.Translatef(slotX + SlotMargin, slotY + SlotMargin, 0);
         // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);

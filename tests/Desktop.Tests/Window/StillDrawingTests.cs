@@ -97,6 +97,50 @@ public sealed class StillDrawingTests : IDisposable
         Assert.Equal(0, Differences(a, b).Differing);
     }
 
+    [Theory]
+    [InlineData("Cave")]
+    [InlineData("Journey")]
+    [InlineData("Menu")]
+    [InlineData("ForestEdge")]
+    public void Lights_fitted_to_what_they_light_look_as_their_whole_glow_squares_do(string level)
+    {
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true));
+        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
+        // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
+        // step apart here and there; a lost texture or a cut glow is many steps off.
+        var (differing, worst) = Differences(a, b);
+        Assert.True(worst <= 1 && differing < a.Width * a.Height / 1000, $"{differing} pixels differ in {level}, by up to {worst}");
+    }
+
+    [Theory]
+    [InlineData("Cave")]
+    [InlineData("Journey")]
+    public void Glows_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
+    {
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        using var a = new Screenshot(Shoot(level, textures: true, smoothGlows: true));
+        using var b = new Screenshot(Shoot(level, textures: true));
+        // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
+        // a glow off its place or one left out is many steps off over many pixels.
+        var (differing, worst) = Differences(a, b);
+        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
+    }
+
+    /// <summary>Pixels whose colour differs by more than <paramref name="over"/> steps in a channel, and the largest difference.</summary>
+    private static (int Differing, int Worst) Differences(Screenshot a, Screenshot b, int over = 0)
+    {
+        var (differing, worst) = (0, 0);
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var d = Step(a.At(x, y), b.At(x, y));
+                if (d > over) differing++;
+                worst = Math.Max(worst, d);
+            }
+        return (differing, worst);
+    }
+
     /// <summary>Stops the Ship's deck swell and sets the camera's size (world units) on the given frames.</summary>
     private static Action<EngineHost, int> Zoom(params (int Frame, float Size)[] steps) => (host, frame) =>
     {
@@ -112,6 +156,7 @@ public sealed class StillDrawingTests : IDisposable
         }
     };
 
+    /// <summary>The largest difference of two colours in a channel.</summary>
     private static int Step((int R, int G, int B) p, (int R, int G, int B) q) =>
         Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
 
@@ -152,52 +197,6 @@ public sealed class StillDrawingTests : IDisposable
                 (r0, r1, g0, g1, b0, b1) = (Math.Min(r0, r), Math.Max(r1, r), Math.Min(g0, g), Math.Max(g1, g), Math.Min(b0, b), Math.Max(b1, b));
             }
         return c.R >= r0 - 2 && c.R <= r1 + 2 && c.G >= g0 - 2 && c.G <= g1 + 2 && c.B >= b0 - 2 && c.B <= b1 + 2;
-    }
-
-    [Theory]
-    [InlineData("Cave")]
-    [InlineData("Journey")]
-    [InlineData("Menu")]
-    [InlineData("ForestEdge")]
-    public void Lights_fitted_to_what_they_light_look_as_their_whole_glow_squares_do(string level)
-    {
-        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, fittedLights: true));
-        using var b = new Screenshot(Shoot(level, textures: true, fittedLights: false));
-        // The glows sample their texture as before and leave out only what adds nothing, so at most a rounding
-        // step apart here and there; a lost texture or a cut glow is many steps off.
-        var (differing, worst) = Differences(a, b);
-        Assert.True(worst <= 1 && differing < a.Width * a.Height / 1000, $"{differing} pixels differ in {level}, by up to {worst}");
-    }
-
-    [Theory]
-    [InlineData("Cave")]
-    [InlineData("Journey")]
-    public void Glows_worked_out_in_the_shader_stay_within_two_steps_of_the_glow_texture(string level)
-    {
-        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot(level, textures: true, smoothGlows: true));
-        using var b = new Screenshot(Shoot(level, textures: true));
-        // Only the texels' rounding and filtering are missing: a step or two on some glow pixels. A wrong falloff,
-        // a glow off its place or one left out is many steps off over many pixels.
-        var (differing, worst) = Differences(a, b);
-        Assert.True(worst <= 2 && differing < a.Width * a.Height / 16, $"{differing} pixels differ in {level}, by up to {worst}");
-    }
-
-    /// <summary>Pixels whose colour differs by more than <paramref name="over"/> steps in a channel, and the largest difference.</summary>
-    private static (int Differing, int Worst) Differences(Screenshot a, Screenshot b, int over = 0)
-    {
-        var (differing, worst) = (0, 0);
-        for (var y = 0; y < a.Height; y++)
-            for (var x = 0; x < a.Width; x++)
-            {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d > over) differing++;
-                worst = Math.Max(worst, d);
-            }
-        return (differing, worst);
     }
 
     /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
