@@ -34,19 +34,16 @@ internal sealed class TerrainCache : IDisposable
     /// </summary>
     private const float ScaledCopyTolerance = 0.06f;
     /// <summary>
-    /// Pixels of the neighbours' drawing kept around a chunk in its slot, so a scaled copy filters its edge pixels
-    /// with what lies next to the chunk and never with another slot.
+    /// Pixels of the neighbours' drawing kept around a chunk in its slot, so a scaled copy's edge pixels take what lies
+    /// next to the chunk and never another slot's.
     /// </summary>
-    private const int SlotMargin = 3;
+    private const int SlotMargin = 1;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly TilePainter _tiles;
     private readonly Dictionary<(ITileSource Source, int X, int Y), Chunk> _chunks = new();
     private readonly List<(ITileSource, int, int)> _stale = new();
     private readonly List<Seen> _seen = new();
-    private readonly List<Copy> _copies = new();
-    /// <summary>Pages copied scaled this frame, and pages whose texture is filtered now.</summary>
-    private readonly HashSet<Page> _scaledPages = new(), _filteredPages = new();
     private readonly List<Page> _pages = new();
     /// <summary>The view's scale when it last changed, and the scale chunk textures are drawn at now.</summary>
     private float _viewScale, _scale;
@@ -56,13 +53,7 @@ internal sealed class TerrainCache : IDisposable
     private int _movingUntil;
     private int _budget;
 
-    private readonly Predicate<Page> _unloaded;
-
-    public TerrainCache(TilePainter tiles)
-    {
-        _tiles = tiles;
-        _unloaded = p => !_pages.Contains(p);
-    }
+    public TerrainCache(TilePainter tiles) => _tiles = tiles;
 
     private sealed class Chunk
     {
@@ -92,7 +83,6 @@ internal sealed class TerrainCache : IDisposable
             if (c.UsedFrame < _frame - KeepFrames) _stale.Add(key);
         foreach (var key in _stale) Release(key);
         _stale.Clear();
-        if (_filteredPages.Count > 0) _filteredPages.RemoveWhere(_unloaded);
     }
 
     /// <summary>Draws the chunk textures the view needs, in view first; call before the frame's drawing begins.</summary>
@@ -117,11 +107,11 @@ internal sealed class TerrainCache : IDisposable
         var (x0, x1, y0, y1) = ChunksSeen(v, tiles, 0);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                Ready(v, tiles, look, x, y);
+                Ready(tiles, look, x, y);
         var (nx0, nx1, ny0, ny1) = ChunksSeen(v, tiles, 1);
         for (var y = ny0; y <= ny1; y++)
             for (var x = nx0; x <= nx1; x++)
-                Ready(v, tiles, look, x, y);
+                Ready(tiles, look, x, y);
     }
 
     public void Draw(in WorldView v, ITileSource tiles, Look look, double time)
@@ -137,8 +127,7 @@ internal sealed class TerrainCache : IDisposable
         // Chunks cover disjoint window rectangles, so all copies go first under one blend mode (each change of it
         // ends the batch), then the highlights over them, then the chunks drawn directly.
         _seen.Clear();
-        _copies.Clear();
-        _scaledPages.Clear();
+        var copying = false;
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
             {
@@ -162,44 +151,33 @@ internal sealed class TerrainCache : IDisposable
                 var h = b - t;
                 if (w <= 0 || h <= 0) continue;
                 if (c.LiveSurfaces) _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: false));
+                if (!copying)
+                {
+                    RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    copying = true;
+                }
                 var (px, py) = c.Page.Corner(c.Slot);
-                var height = c.Page.Target.Texture.Height;
+                var texture = c.Page.Target.Texture;
                 if (SameScale(c.Scale, v.PixelsPerUnit))
                 {
                     // Texel for pixel: the chunk's corner lands on its rounded window corner.
                     var sx = px + SlotMargin + l - left;
                     var sy = py + SlotMargin + t - top;
-                    _copies.Add(new Copy(c.Page, new Rectangle(sx, height - sy - h, w, -h), new Rectangle(l, t, w, h)));
+                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
                 }
                 else
                 {
-                    // Scaled about the chunk's exact window corner, so the cells fall where the view puts them and
-                    // the edges the filter softens stay within the pixel HiddenColumns leaves around them.
+                    // Scaled about the chunk's exact window corner, unfiltered: each pixel takes the texel under its
+                    // centre, so an edge falls within a pixel of where the view puts it (inside the pixel HiddenColumns
+                    // leaves), as sharp as drawn directly. A filtered copy cost the rasteriser more than drawing directly.
                     var exact = v.ToWindow(CellLeft(tiles, x), CellTop(tiles, y));
                     var k = c.Scale / v.PixelsPerUnit;
                     var sx = px + SlotMargin + (l - exact.X) * k;
                     var sy = py + SlotMargin + (t - exact.Y) * k;
-                    _copies.Add(new Copy(c.Page, new Rectangle(sx, height - sy - h * k, w * k, -h * k), new Rectangle(l, t, w, h)));
-                    _scaledPages.Add(c.Page);
+                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h * k, w * k, -h * k), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
                 }
             }
-        if (_copies.Count > 0)
-        {
-            // A page is filtered only while a copy from it is scaled: texel-for-pixel copies cost the rasteriser less
-            // unfiltered. The filter is the texture's, so it is set for the whole batch before any copy.
-            foreach (var copy in _copies)
-            {
-                var scaled = _scaledPages.Contains(copy.Page);
-                if (scaled == _filteredPages.Contains(copy.Page)) continue;
-                RL.SetTextureFilter(copy.Page.Target.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
-                if (scaled) _filteredPages.Add(copy.Page);
-                else _filteredPages.Remove(copy.Page);
-            }
-            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            foreach (var copy in _copies)
-                RL.DrawTexturePro(copy.Page.Target.Texture, copy.Source, copy.Target, Vector2.Zero, 0, Raylib_cs.Color.White);
-            RL.EndBlendMode();
-        }
+        if (copying) RL.EndBlendMode();
         foreach (var (x, y, left, top, right, bottom, direct) in _seen)
         {
             if (!direct)
@@ -224,10 +202,7 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>A chunk in view that is drawn after the copies: its highlights, or all of it directly.</summary>
     private readonly record struct Seen(int X, int Y, int Left, int Top, int Right, int Bottom, bool Direct);
 
-    /// <summary>A chunk's copy from its page (source rows flipped, as render textures are) to the window.</summary>
-    private readonly record struct Copy(Page Page, Rectangle Source, Rectangle Target);
-
-    private void Ready(in WorldView v, ITileSource tiles, Look look, int x, int y)
+    private void Ready(ITileSource tiles, Look look, int x, int y)
     {
         if (_chunks.TryGetValue((tiles, x, y), out var c))
         {

@@ -56,7 +56,7 @@ public sealed class StillDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_view_that_keeps_changing_scale_softens_only_the_terrain_edges()
+    public void A_view_that_keeps_changing_scale_moves_only_the_terrain_edges_and_by_a_pixel_at_most()
     {
         // The Ship's deck swell eases the camera's zoom on physics steps all level long: the terrain is copied from
         // textures drawn at a nearby scale, and the backdrop drawn in runs of columns skips only what cannot reach them.
@@ -65,19 +65,19 @@ public sealed class StillDrawingTests : IDisposable
         using var b = new Screenshot(Shoot("Ship", textures: false));
         using var bare = new Screenshot(Shoot("Ship", textures: false, leaveOut: DrawnParts.Terrain));
         var terrain = Near(Mask(b, bare), a.Width, a.Height, 2);
-        var (backdrop, outside, softened) = (0, 0, 0);
+        var (backdrop, outside, moved) = (0, 0, 0);
         for (var y = 0; y < a.Height; y++)
             for (var x = 0; x < a.Width; x++)
             {
                 // The held UI is composited through a premultiplied texture, a step or two off.
                 if (!terrain[y * a.Width + x]) { if (Step(a.At(x, y), b.At(x, y)) > 2) backdrop++; continue; }
-                if (Step(a.At(x, y), b.At(x, y)) > 2) softened++;
+                if (Step(a.At(x, y), b.At(x, y)) > 2) moved++;
                 if (!WithinNeighbours(a.At(x, y), b, x, y)) outside++;
             }
-        // A filtered copy mixes what lies within a pixel of the exact edge; a seam, a gap, a chunk at the wrong place
-        // or scale or a lost backdrop shows colours found nowhere near.
-        Assert.True(backdrop == 0 && outside < 100 && softened < a.Width * a.Height / 50,
-            $"{backdrop} backdrop pixels differ, {outside} terrain pixels have colours not found within a pixel, {softened} softened");
+        // A scaled copy takes each pixel from the texel under its centre, so an edge lands within a pixel of its place;
+        // a seam, a gap, a chunk at the wrong place or scale or a lost backdrop shows colours found nowhere near.
+        Assert.True(backdrop == 0 && outside < 100 && moved < a.Width * a.Height / 100,
+            $"{backdrop} backdrop pixels differ, {outside} terrain pixels have colours not found within a pixel, {moved} moved");
     }
 
     [Fact]
