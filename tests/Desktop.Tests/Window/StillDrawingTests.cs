@@ -83,8 +83,8 @@ public sealed class StillDrawingTests : IDisposable
     [Fact]
     public void A_view_that_stops_changing_scale_draws_as_one_held_at_that_scale()
     {
-        // Chunks drawn while the view zoomed, and copied scaled meanwhile, are drawn again at the view's scale once it
-        // holds still, so the frame is the one a view held at that scale all along draws. The swell is stopped after
+        // Chunks drawn at size 6.5 are near enough to be copied scaled at 6.2; once the view holds still they are drawn
+        // again at its scale, so the frame is the one a view held at 6.2 all along draws. The swell is stopped after
         // the camera has taken its bounds from the start zoom, so both views follow Orrin alike.
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
         var zoomedThenHeld = Zoom((1, 6.5f), (80, 6.2f));
