@@ -12,7 +12,9 @@ namespace OrrinTulla.Engine.Raylib;
 /// inside it, the overhang of its neighbours' cells included, so chunks meet without seams. Chunks with water keep
 /// its still body in the texture and draw only the moving highlights on top, where that gives the same pixels;
 /// otherwise they are drawn directly, clipped to the chunk. A few chunks are drawn a frame, those in view first and
-/// then those next to it; any not ready yet are drawn directly.
+/// then those next to it; any not ready yet are drawn directly. While the view's scale keeps changing, chunks drawn at
+/// a scale near the view's are copied scaled to where they lie, and drawn again at the view's own scale once it holds
+/// still.
 /// </summary>
 internal sealed class TerrainCache : IDisposable
 {
@@ -22,10 +24,20 @@ internal sealed class TerrainCache : IDisposable
     private const int DrawBudget = 2;
     /// <summary>Frames an unused chunk texture is kept.</summary>
     private const int KeepFrames = 120;
-    /// <summary>Frames the terrain is drawn directly once the view changed scale on two frames close together.</summary>
-    private const int DirectFrames = 30;
+    /// <summary>Frames the view counts as changing scale once it changed scale on two frames close together.</summary>
+    private const int MovingFrames = 30;
     /// <summary>A change of scale within this many frames of the last one means the view is not steady.</summary>
     private const int SteadyFrames = 8;
+    /// <summary>
+    /// How far (a fraction) a chunk's scale may be from the view's for its texture to be copied scaled while the view
+    /// keeps changing scale: wider than a swing of a few per cent around a centre seen from either end of it.
+    /// </summary>
+    private const float ScaledCopyTolerance = 0.06f;
+    /// <summary>
+    /// Pixels of the neighbours' drawing kept around a chunk in its slot, so a scaled copy's edge pixels take what lies
+    /// next to the chunk and never another slot's.
+    /// </summary>
+    private const int SlotMargin = 1;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly TilePainter _tiles;
@@ -33,11 +45,12 @@ internal sealed class TerrainCache : IDisposable
     private readonly List<(ITileSource, int, int)> _stale = new();
     private readonly List<Seen> _seen = new();
     private readonly List<Page> _pages = new();
-    private float _pixelsPerUnit;
+    /// <summary>The view's scale when it last changed, and the scale chunk textures are drawn at now.</summary>
+    private float _viewScale, _scale;
     private Look? _look;
     private int _frame;
-    private int _resetFrame = -10;
-    private int _directUntil;
+    private int _changeFrame = -10;
+    private int _movingUntil;
     private int _budget;
 
     public TerrainCache(TilePainter tiles) => _tiles = tiles;
@@ -47,6 +60,8 @@ internal sealed class TerrainCache : IDisposable
         /// <summary>The page holding the chunk's texture (null until drawn) and its slot there.</summary>
         public Page? Page;
         public int Slot;
+        /// <summary>Window pixels per world unit the texture was drawn at.</summary>
+        public float Scale;
         /// <summary>Drawn directly every frame: it holds moving cells that cannot be drawn over the texture.</summary>
         public bool Moving;
         /// <summary>Its water highlights are drawn over the texture each frame.</summary>
@@ -74,31 +89,35 @@ internal sealed class TerrainCache : IDisposable
     public void Prepare(in WorldView v, ITileSource tiles, Look look)
     {
         if (tiles.Columns == 0) return;
-        if (MathF.Abs(v.PixelsPerUnit - _pixelsPerUnit) > 1e-4f * v.PixelsPerUnit || !ReferenceEquals(look, _look))
+        if (!ReferenceEquals(look, _look))
         {
             Dispose();
-            // A camera easing its zoom changes scale on physics steps, not every frame; while it keeps changing, the
-            // terrain stays drawn directly.
-            if (_frame - _resetFrame <= SteadyFrames || _frame < _directUntil) _directUntil = _frame + DirectFrames;
-            _resetFrame = _frame;
-            _pixelsPerUnit = v.PixelsPerUnit;
             _look = look;
         }
-        if (_frame < _directUntil) return;
+        if (!SameScale(v.PixelsPerUnit, _viewScale))
+        {
+            // A camera easing its zoom changes scale on physics steps, not every frame.
+            if (_frame - _changeFrame <= SteadyFrames || _frame < _movingUntil) _movingUntil = _frame + MovingFrames;
+            _changeFrame = _frame;
+            _viewScale = v.PixelsPerUnit;
+        }
+        // A steady view gets its chunks drawn at its own scale; a moving one keeps their scale while they can be copied
+        // scaled, so its chunks are not drawn again every few frames.
+        if (_frame >= _movingUntil || !NearScale(_scale, v.PixelsPerUnit)) _scale = v.PixelsPerUnit;
         var (x0, x1, y0, y1) = ChunksSeen(v, tiles, 0);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                Ready(v, tiles, look, x, y);
+                Ready(tiles, look, x, y);
         var (nx0, nx1, ny0, ny1) = ChunksSeen(v, tiles, 1);
         for (var y = ny0; y <= ny1; y++)
             for (var x = nx0; x <= nx1; x++)
-                Ready(v, tiles, look, x, y);
+                Ready(tiles, look, x, y);
     }
 
     public void Draw(in WorldView v, ITileSource tiles, Look look, double time)
     {
         if (tiles.Columns == 0) return;
-        if (_frame < _directUntil || !ReferenceEquals(look, _look))
+        if (!ReferenceEquals(look, _look))
         {
             _tiles.Draw(v, tiles, look, time);
             return;
@@ -117,7 +136,7 @@ internal sealed class TerrainCache : IDisposable
                 _chunks.TryGetValue((tiles, x, y), out var c);
                 if (c != null) c.UsedFrame = _frame;
                 if (c is { Empty: true }) continue;
-                if (c is not { Moving: false, Page: not null })
+                if (c is not { Moving: false, Page: not null } || !NearScale(c.Scale, v.PixelsPerUnit))
                 {
                     _seen.Add(new Seen(x, y, left, top, right, bottom, Direct: true));
                     continue;
@@ -138,10 +157,25 @@ internal sealed class TerrainCache : IDisposable
                     copying = true;
                 }
                 var (px, py) = c.Page.Corner(c.Slot);
-                var sx = px + l - left;
-                var sy = py + t - top;
                 var texture = c.Page.Target.Texture;
-                RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                if (SameScale(c.Scale, v.PixelsPerUnit))
+                {
+                    // Texel for pixel: the chunk's corner lands on its rounded window corner.
+                    var sx = px + SlotMargin + l - left;
+                    var sy = py + SlotMargin + t - top;
+                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h, w, -h), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                }
+                else
+                {
+                    // Scaled about the chunk's exact window corner, unfiltered: each pixel takes the texel under its
+                    // centre, so an edge falls within a pixel of where the view puts it (inside the pixel HiddenColumns
+                    // leaves), as sharp as drawn directly. A filtered copy cost the rasteriser more than drawing directly.
+                    var exact = v.ToWindow(CellLeft(tiles, x), CellTop(tiles, y));
+                    var k = c.Scale / v.PixelsPerUnit;
+                    var sx = px + SlotMargin + (l - exact.X) * k;
+                    var sy = py + SlotMargin + (t - exact.Y) * k;
+                    RL.DrawTexturePro(texture, new Rectangle(sx, texture.Height - sy - h * k, w * k, -h * k), new Rectangle(l, t, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                }
             }
         if (copying) RL.EndBlendMode();
         foreach (var (x, y, left, top, right, bottom, direct) in _seen)
@@ -168,12 +202,14 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>A chunk in view that is drawn after the copies: its highlights, or all of it directly.</summary>
     private readonly record struct Seen(int X, int Y, int Left, int Top, int Right, int Bottom, bool Direct);
 
-    private void Ready(in WorldView v, ITileSource tiles, Look look, int x, int y)
+    private void Ready(ITileSource tiles, Look look, int x, int y)
     {
         if (_chunks.TryGetValue((tiles, x, y), out var c))
         {
             c.UsedFrame = _frame;
-            return;
+            // Empty chunks and chunks drawn directly hold no texture, at any scale.
+            if (c.Empty || c.Moving || SameScale(c.Scale, _scale) || _budget == 0) return;
+            Release((tiles, x, y));
         }
         var (water, empty, c0, c1, r0, r1) = Survey(tiles, x, y);
         var live = water && TilePainter.SurfacesDrawnLast(tiles, look,
@@ -181,24 +217,24 @@ internal sealed class TerrainCache : IDisposable
             Math.Max(0, y * ChunkCells - 1), Math.Min(tiles.RowCount - 1, (y + 1) * ChunkCells));
         var moving = water && !live;
         if (_budget == 0 && !empty && !moving) return;
-        c = new Chunk { UsedFrame = _frame, Moving = moving, LiveSurfaces = live, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
+        c = new Chunk { UsedFrame = _frame, Scale = _scale, Moving = moving, LiveSurfaces = live, Empty = empty, C0 = c0, C1 = c1, R0 = r0, R1 = r1 };
         _chunks[(tiles, x, y)] = c;
         if (c.Moving || c.Empty) return;
         _budget--;
-        var side = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * v.PixelsPerUnit) + 2;
+        var ppu = _scale;
+        var inner = (int)MathF.Ceiling(ChunkCells * tiles.CellSize * ppu) + 2;
+        var side = inner + 2 * SlotMargin;
         if (FreeSlot(side) is not { } free) return;
         (c.Page, c.Slot) = free;
         var (slotX, slotY) = free.Page.Corner(free.Slot);
-        var cellTop = tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize;
-        var cellLeft = tiles.Origin.X + x * ChunkCells * tiles.CellSize;
-        var ppu = v.PixelsPerUnit;
-        var view = new WorldView(new Vector2(cellLeft + side / 2f / ppu, cellTop - side / 2f / ppu), ppu, side, side);
+        // The chunk's top-left corner lies SlotMargin pixels into the slot.
+        var view = new WorldView(new Vector2(CellLeft(tiles, x) + inner / 2f / ppu, CellTop(tiles, y) - inner / 2f / ppu), ppu, inner, inner);
         RL.BeginTextureMode(c.Page.Target);
         // The slot alone is cleared and drawn: the chunk's overhang must not fall on its neighbours in the page.
         RL.BeginScissorMode(slotX, slotY, side, side);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.PushMatrix();
-        Rlgl.Translatef(slotX, slotY, 0);
+        Rlgl.Translatef(slotX + SlotMargin, slotY + SlotMargin, 0);
         // Colour blends as usual and alpha accumulates, which leaves the texture premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
@@ -241,9 +277,21 @@ internal sealed class TerrainCache : IDisposable
     /// <summary>Window pixel of a chunk corner (chunk x counts columns, y rows from the top), rounded so chunks meet exactly.</summary>
     private static (int X, int Y) WindowCorner(in WorldView v, ITileSource tiles, int x, int y)
     {
-        var w = v.ToWindow(tiles.Origin.X + x * ChunkCells * tiles.CellSize, tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize);
+        var w = v.ToWindow(CellLeft(tiles, x), CellTop(tiles, y));
         return ((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
     }
+
+    /// <summary>World x of chunk column x's left edge.</summary>
+    private static float CellLeft(ITileSource tiles, int x) => tiles.Origin.X + x * ChunkCells * tiles.CellSize;
+
+    /// <summary>World y of chunk row y's top edge (rows counted from the top).</summary>
+    private static float CellTop(ITileSource tiles, int y) => tiles.Origin.Y + (tiles.RowCount - y * ChunkCells) * tiles.CellSize;
+
+    /// <summary>Scales this close draw the same pixels.</summary>
+    private static bool SameScale(float a, float b) => MathF.Abs(a - b) <= 1e-4f * b;
+
+    /// <summary>Whether a texture drawn at scale <paramref name="drawn"/> may be copied scaled to the view's scale.</summary>
+    private static bool NearScale(float drawn, float view) => MathF.Abs(drawn - view) <= ScaledCopyTolerance * view;
 
     /// <summary>Chunks the view touches, widened by <paramref name="margin"/> chunks, within the grid.</summary>
     private static (int X0, int X1, int Y0, int Y1) ChunksSeen(in WorldView v, ITileSource tiles, int margin)

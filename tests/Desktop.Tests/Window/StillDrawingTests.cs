@@ -3,6 +3,7 @@ using OrrinTulla.Engine.Core;
 using OrrinTulla.Engine.Drawing;
 using OrrinTulla.Engine.Raylib;
 using OrrinTulla.Game;
+using OrrinTulla.Game.Camera;
 using OrrinTulla.Game.Core;
 using OrrinTulla.Game.Flow;
 
@@ -57,16 +58,45 @@ public sealed class StillDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_view_that_keeps_changing_scale_draws_exactly_as_shape_by_shape()
+    public void A_view_that_keeps_changing_scale_moves_only_the_terrain_edges_and_by_a_pixel_at_most()
     {
-        // The Ship's deck swell eases the camera's zoom on physics steps all level long: no texture drawn at one scale
-        // may be copied at another, and the backdrop drawn in runs of columns skips only what cannot reach them.
+        // The Ship's deck swell eases the camera's zoom on physics steps all level long: the terrain is copied from
+        // textures drawn at a nearby scale, and the backdrop drawn in runs of columns skips only what cannot reach them.
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
         using var a = new Screenshot(Shoot("Ship", textures: true));
         using var b = new Screenshot(Shoot("Ship", textures: false));
-        // The held UI is composited through a premultiplied texture, a step or two off; a copy or a left-out place
-        // moves or loses whole edges.
-        Assert.Equal(0, Differences(a, b, over: 2).Differing);
+        using var bare = new Screenshot(Shoot("Ship", textures: false, leaveOut: DrawnParts.Terrain));
+        var terrain = Near(Mask(b, bare), a.Width, a.Height, 2);
+        var (backdrop, outside, moved) = (0, 0, 0);
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                // The held UI is composited through a premultiplied texture, a step or two off.
+                if (!terrain[y * a.Width + x]) { if (Step(a.At(x, y), b.At(x, y)) > 2) backdrop++; continue; }
+                if (Step(a.At(x, y), b.At(x, y)) > 2) moved++;
+                if (!WithinNeighbours(a.At(x, y), b, x, y)) outside++;
+            }
+        // A scaled copy takes each pixel from the texel under its centre, so an edge lands within a pixel of its place;
+        // a seam, a gap, a chunk at the wrong place or scale or a lost backdrop shows colours found nowhere near.
+        Assert.True(backdrop == 0 && outside < 100 && moved < a.Width * a.Height / 100,
+            $"{backdrop} backdrop pixels differ, {outside} terrain pixels have colours not found within a pixel, {moved} moved");
+    }
+
+    [Fact]
+    public void A_view_that_stops_changing_scale_draws_as_one_held_at_that_scale()
+    {
+        // Chunks drawn at size 6.5 are near enough to be copied scaled at 6.2; once the view holds still they are drawn
+        // again at its scale, so the frame is the one a view held at 6.2 all along draws. The swell is stopped after
+        // the camera has taken its bounds from the start zoom, so both views follow Orrin alike.
+        Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
+        var zoomedThenHeld = Zoom((1, 6.5f), (80, 6.2f));
+        var held = Zoom((1, 6.2f));
+        using var a = new Screenshot(Shoot("Ship", textures: true, beforeFrame: zoomedThenHeld));
+        using var b = new Screenshot(Shoot("Ship", textures: true, beforeFrame: held));
+        using var c = new Screenshot(Shoot("Ship", textures: false, beforeFrame: zoomedThenHeld));
+        using var d = new Screenshot(Shoot("Ship", textures: false, beforeFrame: held));
+        Assert.Equal(0, Differences(c, d).Differing);
+        Assert.Equal(0, Differences(a, b).Differing);
     }
 
     [Theory]
@@ -107,8 +137,8 @@ public sealed class StillDrawingTests : IDisposable
         // The Cave's guiding light, brighter (its core saturates), circling slowly in front of the camera: its trail
         // points lie nearly on top of each other, where rounding each one on its own or all at once differs most.
         Assert.True(WindowRunner.MissingDisplayReason() == null, "window tests need a display: run them through ./test.sh or under xvfb-run -a");
-        using var a = new Screenshot(Shoot("Cave", textures: true, extra: CirclingLight()));
-        using var b = new Screenshot(Shoot("Cave", textures: true, lightsInShader: false, extra: CirclingLight()));
+        using var a = new Screenshot(Shoot("Cave", textures: true, beforeFrame: CirclingLight()));
+        using var b = new Screenshot(Shoot("Cave", textures: true, lightsInShader: false, beforeFrame: CirclingLight()));
         // A lost or misplaced part, a trail of the wrong length or width, or a part 10 % too bright is many steps off
         // over thousands of pixels.
         var (differing, worst) = Differences(a, b, over: 3);
@@ -139,30 +169,87 @@ public sealed class StillDrawingTests : IDisposable
         for (var y = 0; y < a.Height; y++)
             for (var x = 0; x < a.Width; x++)
             {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                var d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                var d = Step(a.At(x, y), b.At(x, y));
                 if (d > over) differing++;
                 worst = Math.Max(worst, d);
             }
         return (differing, worst);
     }
 
-    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
-    private string Shoot(string level, bool textures, bool fittedLights = true, bool lightsInShader = true, Action<EngineHost, int>? extra = null)
+    /// <summary>Stops the Ship's deck swell and sets the camera's size (world units) on the given frames.</summary>
+    private static Action<EngineHost, int> Zoom(params (int Frame, float Size)[] steps) => (host, frame) =>
     {
-        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(lightsInShader ? "-shader" : "")}{(extra != null ? "-extra" : "")}.png");
+        foreach (var (at, size) in steps)
+        {
+            if (at != frame) continue;
+            foreach (var o in host.Scenes.ActiveScene!.AllObjects())
+                if (o.Get<DynamicCameraShaking>() is { _camera: { } camera } swell)
+                {
+                    swell.StopShaking();
+                    camera.Size = size;
+                }
+        }
+    };
+
+    /// <summary>The largest difference of two colours in a channel.</summary>
+    private static int Step((int R, int G, int B) p, (int R, int G, int B) q) =>
+        Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+
+    /// <summary>Pixels where two frames differ by more than two steps.</summary>
+    private static bool[] Mask(Screenshot a, Screenshot b)
+    {
+        var mask = new bool[a.Width * a.Height];
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                mask[y * a.Width + x] = Step(a.At(x, y), b.At(x, y)) > 2;
+        return mask;
+    }
+
+    /// <summary>The mask widened by <paramref name="margin"/> pixels each way.</summary>
+    private static bool[] Near(bool[] mask, int width, int height, int margin)
+    {
+        var near = new bool[mask.Length];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                if (!mask[y * width + x]) continue;
+                for (var dy = -margin; dy <= margin; dy++)
+                    for (var dx = -margin; dx <= margin; dx++)
+                        if (x + dx >= 0 && x + dx < width && y + dy >= 0 && y + dy < height) near[(y + dy) * width + x + dx] = true;
+            }
+        return near;
+    }
+
+    /// <summary>Whether each channel of a colour lies within two steps of the range of the frame's pixel and its eight neighbours.</summary>
+    private static bool WithinNeighbours((int R, int G, int B) c, Screenshot s, int x, int y)
+    {
+        int r0 = 255, r1 = 0, g0 = 255, g1 = 0, b0 = 255, b1 = 0;
+        for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (x + dx < 0 || x + dx >= s.Width || y + dy < 0 || y + dy >= s.Height) continue;
+                var (r, g, b) = s.At(x + dx, y + dy);
+                (r0, r1, g0, g1, b0, b1) = (Math.Min(r0, r), Math.Max(r1, r), Math.Min(g0, g), Math.Max(g1, g), Math.Min(b0, b), Math.Max(b1, b));
+            }
+        return c.R >= r0 - 2 && c.R <= r1 + 2 && c.G >= g0 - 2 && c.G <= g1 + 2 && c.B >= b0 - 2 && c.B <= b1 + 2;
+    }
+
+    /// <summary>The level's last frame after Orrin walked right for a while, so the camera and its layers have moved.</summary>
+    private string Shoot(string level, bool textures, bool fittedLights = true, bool lightsInShader = true,
+        DrawnParts leaveOut = DrawnParts.None, Action<EngineHost, int>? beforeFrame = null)
+    {
+        var path = Path.Combine(_dir, $"{level}-{(textures ? "textures" : "shapes")}-{(fittedLights ? "fitted" : "squares")}{(lightsInShader ? "-shader" : "")}-{leaveOut}-{Guid.NewGuid():N}.png");
         Installer.Character = CharacterEnum.NotAssigned;
         using var host = GameSetup.CreateHost(new EngineOptions { Headless = false, DataDir = _dir });
         GameStart.Begin(host, level);
         Assert.Equal(0, WindowRunner.Run(host, new WindowOptions
         {
             ScreenshotPath = path, Frames = Frames, FixedFrameTime = 1f / 60f, Audio = false, VSync = false,
-            StillDrawingInTextures = textures, FittedLights = fittedLights, LightsInShader = lightsInShader,
+            StillDrawingInTextures = textures, FittedLights = fittedLights, LightsInShader = lightsInShader, LeaveOut = leaveOut,
             BeforeFrame = frame =>
             {
                 PlayerActions.Of(host).MoveX = 1f;
-                extra?.Invoke(host, frame);
+                beforeFrame?.Invoke(host, frame);
             },
         }));
         return path;
