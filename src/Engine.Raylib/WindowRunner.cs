@@ -194,19 +194,22 @@ public static class WindowRunner
         }
 
         private int _loads = -1;
+        private bool _collectNext;
 
         /// <summary>
         /// A load leaves a level's whole content young, and the first collection in play would copy it all (5–15 ms,
-        /// a frame over its budget). Collected on the load's own frame, play sees only short collections.
+        /// a frame over its budget). Collected on the load's own frame, play sees only short collections. What was
+        /// loaded before the window opened is collected on its second frame, so the first one shows without waiting.
         /// </summary>
         private void CollectAfterLoad(IReadOnlyList<EngineHost> views)
         {
             var loads = 0;
             foreach (var view in views) loads += view.Scenes.LoadCount;
-            if (loads == _loads) return;
             var first = _loads < 0;
+            var loaded = loads != _loads;
             _loads = loads;
-            if (!first) GC.Collect();
+            if (_collectNext || (loaded && !first)) GC.Collect();
+            _collectNext = loaded && first;
         }
 
         public int Loop()
